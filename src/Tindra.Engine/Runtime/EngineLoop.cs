@@ -46,6 +46,8 @@ public static class EngineLoop
         RoutineScheduler.Reset();
         DelayedCalls.Reset();
         Time.Reset();
+        Rendering.Screen.Reset();
+        Rendering.Camera.ResetAll();
         _fixedAccumulator = 0;
     }
 
