@@ -13,6 +13,7 @@ namespace Tindra.Engine.Platform;
 public sealed class PreferenceStore
 {
     private readonly object _gate = new();
+    private readonly object _saveGate = new(); // keeps two saves from landing on disk out of order
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
 
@@ -73,22 +74,25 @@ public sealed class PreferenceStore
     /// </summary>
     public void Save()
     {
-        string json;
-        lock (_gate)
+        lock (_saveGate)
         {
-            if (!_dirty) return;
-            json = JsonSerializer.Serialize(ToDocument(), JsonOptions);
-            _dirty = false;
-        }
+            string json;
+            lock (_gate)
+            {
+                if (!_dirty) return;
+                json = JsonSerializer.Serialize(ToDocument(), JsonOptions);
+                _dirty = false;
+            }
 
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            lock (_gate) _dirty = true;
-            Debug.LogWarning($"Preferences could not be saved to {FilePath}: {e.Message}");
+            try
+            {
+                AtomicFile.WriteAllText(FilePath, json);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lock (_gate) _dirty = true;
+                Debug.LogWarning($"Preferences could not be saved to {FilePath}: {e.Message}");
+            }
         }
     }
 
