@@ -189,6 +189,8 @@ public sealed class AudioVoice
             position += step;
         }
 
+        // Ending on the frame where the clip runs out (not a block later) keeps "is playing" exact.
+        if (!loop && position >= length) reachedEnd = true;
         _gain = gain;
         return position;
     }
