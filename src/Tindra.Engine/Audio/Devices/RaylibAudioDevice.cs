@@ -1,7 +1,8 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tindra.Engine.Diagnostics;
+using Debug = Tindra.Engine.Diagnostics.Debug;
 
 namespace Tindra.Engine.Audio.Devices;
 
@@ -18,6 +19,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private static int s_lastCallbackFrames;
     private static int s_callbackFaulted;
     private static bool s_open;
+    private static long s_openedAtTimestamp;
+    private static long s_mixedFramesAtOpen;
+
+    // A sink that swallows audio faster than real time (ALSA's null device under CI) would otherwise run the mixer
+    // hundreds of times too fast, ending every sound at once. Real cards drift from the system clock by far less
+    // than this allowance, so they are never held back.
+    private const double PacingHeadroomSeconds = 0.25;
+    private const double PacingRateAllowance = 1.01;
 
     private AudioStream _stream;
     private bool _disposed;
@@ -66,6 +75,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 return null;
             }
 
+            s_openedAtTimestamp = Stopwatch.GetTimestamp();
+            s_mixedFramesAtOpen = mixer.MixedFrames;
             Volatile.Write(ref s_callbackMixer, mixer);
             Volatile.Write(ref s_callbackFaulted, 0);
             Raylib.SetAudioStreamCallback(stream, &FillBuffer);
@@ -99,6 +110,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
         s_open = false;
     }
 
+    private static bool IsAheadOfRealTime(AudioMixer mixer)
+    {
+        var elapsed = Stopwatch.GetElapsedTime(s_openedAtTimestamp).TotalSeconds;
+        var allowedFrames = (elapsed * PacingRateAllowance + PacingHeadroomSeconds) * mixer.SampleRate;
+        return mixer.MixedFrames - s_mixedFramesAtOpen > allowedFrames;
+    }
+
     /// <summary>raylib's audio thread asks for <paramref name="frames"/> float stereo frames.</summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static unsafe void FillBuffer(void* buffer, uint frames)
@@ -109,7 +127,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             var output = new Span<float>(buffer, checked(count * 2));
             Volatile.Write(ref s_lastCallbackFrames, count);
             var mixer = Volatile.Read(ref s_callbackMixer);
-            if (mixer is null || Volatile.Read(ref s_callbackFaulted) != 0)
+            if (mixer is null || Volatile.Read(ref s_callbackFaulted) != 0 || IsAheadOfRealTime(mixer))
                 output.Clear();
             else
                 mixer.Mix(output, count);
