@@ -60,6 +60,7 @@ public static class EngineLoop
         Time.Reset();
         Rendering.Screen.Reset();
         Rendering.Camera.ResetAll();
+        Audio.AudioEngine.Mixer.StopAll();
         _fixedAccumulator = 0;
     }
 
@@ -102,6 +103,7 @@ public static class EngineLoop
         Run(FramePhase.Render);
         RoutineScheduler.ResumeEndOfFrame();
         Run(FramePhase.EndOfFrame);
+        Audio.AudioEngine.Update(Time.unscaledDeltaTime);
     }
 
     private static void Run(FramePhase phase)
