@@ -1,0 +1,104 @@
+using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Scene;
+using Tindra.Engine.Timing;
+
+namespace Tindra.Engine.Runtime;
+
+/// <summary>
+/// Runs one frame at a time, in a fixed order that every behaviour can rely on (docs/ARCHITECTURE.md):
+/// scene load → input → fixed steps → pointer events → first runs → updates → routines and delayed calls →
+/// tweens and animators → late updates → destroys → layout → render → end-of-frame routines.
+/// </summary>
+public static class EngineLoop
+{
+    private static readonly Dictionary<FramePhase, List<(int Order, Action Hook)>> Hooks = new();
+    private static float _fixedAccumulator;
+
+    /// <summary>Raised once when the engine is reset, so subsystems can drop their state.</summary>
+    public static event Action? Resetting;
+
+    public static void AddHook(FramePhase phase, Action hook, int order = 0)
+    {
+        if (!Hooks.TryGetValue(phase, out var list)) Hooks[phase] = list = new();
+        list.Add((order, hook));
+        list.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public static void RemoveHook(FramePhase phase, Action hook)
+    {
+        if (Hooks.TryGetValue(phase, out var list)) list.RemoveAll(h => h.Hook == hook);
+    }
+
+    /// <summary>Clears every object, routine, hook and clock: a fresh engine.</summary>
+    public static void Reset()
+    {
+        var resetting = Resetting;
+        Resetting = null;
+        if (resetting is not null)
+            foreach (var r in resetting.GetInvocationList())
+            {
+                try { ((Action)r)(); }
+                catch (Exception e) { Debug.LogException(e, "engine reset"); }
+            }
+        Hooks.Clear();
+        World.Reset();
+        SceneManager.Reset();
+        RoutineScheduler.Reset();
+        DelayedCalls.Reset();
+        Time.Reset();
+        Rendering.Screen.Reset();
+        Rendering.Camera.ResetAll();
+        _fixedAccumulator = 0;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds.</summary>
+    public static void RunFrame(float realDelta, float realSinceStart)
+    {
+        Time.BeginFrame(realDelta, realSinceStart);
+        SceneManager.ProcessPendingLoad();
+
+        Run(FramePhase.Input);
+
+        _fixedAccumulator += Time.deltaTime;
+        var steps = 0;
+        while (_fixedAccumulator + 1e-6f >= Time.fixedDeltaTime)
+        {
+            _fixedAccumulator -= Time.fixedDeltaTime;
+            if (steps++ >= Time.maximumFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0; // after a stall, drop the backlog rather than spiral
+                break;
+            }
+            Time.inFixedTimeStep = true;
+            Time.AdvanceFixed();
+            World.RunFixedUpdates();
+            RoutineScheduler.ResumeFixed();
+            Run(FramePhase.FixedStep);
+            Time.inFixedTimeStep = false;
+        }
+
+        Run(FramePhase.PointerEvents);
+        World.RunStarts();
+        World.RunUpdates();
+        RoutineScheduler.ResumeFrame();
+        DelayedCalls.Process();
+        World.ProcessTimedDestroys();
+        Run(FramePhase.Animate);
+        World.RunLateUpdates();
+        World.ProcessDestroyQueue();
+        Run(FramePhase.Layout);
+        Run(FramePhase.Render);
+        RoutineScheduler.ResumeEndOfFrame();
+        Run(FramePhase.EndOfFrame);
+    }
+
+    private static void Run(FramePhase phase)
+    {
+        if (!Hooks.TryGetValue(phase, out var list)) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i].Hook(); }
+            catch (Exception e) { Debug.LogException(e, $"engine phase {phase}"); }
+        }
+    }
+}
