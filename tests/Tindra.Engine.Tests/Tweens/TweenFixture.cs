@@ -12,7 +12,7 @@ public abstract class TweenFixture : IDisposable
         TweenSettings.Reset();
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         TweenManager.Reset();
         TweenSettings.Reset();
