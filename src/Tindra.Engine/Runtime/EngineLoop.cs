@@ -14,6 +14,17 @@ public static class EngineLoop
     private static readonly Dictionary<FramePhase, List<(int Order, Action Hook)>> Hooks = new();
     private static float _fixedAccumulator;
 
+    /// <summary>Increases on every reset; subsystems compare it to know when to re-install their hooks.</summary>
+    public static int Epoch { get; private set; }
+
+    /// <summary>Installs a subsystem's hook once per engine lifetime (until the next reset).</summary>
+    public static bool EnsureInstalled(ref int installedEpoch)
+    {
+        if (installedEpoch == Epoch) return false;
+        installedEpoch = Epoch;
+        return true;
+    }
+
     /// <summary>Raised once when the engine is reset, so subsystems can drop their state.</summary>
     public static event Action? Resetting;
 
@@ -41,6 +52,7 @@ public static class EngineLoop
                 catch (Exception e) { Debug.LogException(e, "engine reset"); }
             }
         Hooks.Clear();
+        Epoch++;
         World.Reset();
         SceneManager.Reset();
         RoutineScheduler.Reset();
@@ -48,6 +60,7 @@ public static class EngineLoop
         Time.Reset();
         Rendering.Screen.Reset();
         Rendering.Camera.ResetAll();
+        Audio.AudioEngine.Mixer.StopAll();
         _fixedAccumulator = 0;
     }
 
@@ -90,6 +103,7 @@ public static class EngineLoop
         Run(FramePhase.Render);
         RoutineScheduler.ResumeEndOfFrame();
         Run(FramePhase.EndOfFrame);
+        Audio.AudioEngine.Update(Time.unscaledDeltaTime);
     }
 
     private static void Run(FramePhase phase)
