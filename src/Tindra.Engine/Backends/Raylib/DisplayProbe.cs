@@ -1,10 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Tindra.Engine.Backends.Raylib;
 
 /// <summary>
 /// Answers whether a window can be opened. Raylib ends the process with a segfault when it has no display,
 /// so every caller checks here before the first window call.
 /// </summary>
-public static class DisplayProbe
+public static partial class DisplayProbe
 {
     /// <summary>True when a native window can be created now.</summary>
     public static bool HasDisplay => DescribeMissingDisplay() is null;
@@ -29,7 +31,9 @@ public static class DisplayProbe
         var socket = LocalSocketPath(display);
         if (socket is not null && !File.Exists(socket))
             return $"DISPLAY={display} but no X server socket exists at {socket}";
-        return null;
+
+        // A stale socket or a refused connection is only found by connecting, as the window library will.
+        return X11.CanConnect(out var problem) ? null : $"DISPLAY={display} but {problem}";
     }
 
     /// <summary>
@@ -46,5 +50,36 @@ public static class DisplayProbe
         var dot = numberText.IndexOf('.');
         if (dot >= 0) numberText = numberText[..dot];
         return int.TryParse(numberText, out var number) && number >= 0 ? $"/tmp/.X11-unix/X{number}" : null;
+    }
+
+    /// <summary>Opens and closes a connection to the X server named by DISPLAY.</summary>
+    private static partial class X11
+    {
+        public static bool CanConnect(out string problem)
+        {
+            try
+            {
+                var connection = XOpenDisplay(IntPtr.Zero);
+                if (connection == IntPtr.Zero)
+                {
+                    problem = "the X server refused or did not answer the connection";
+                    return false;
+                }
+                XCloseDisplay(connection);
+                problem = "";
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                problem = "the X11 client library (libX11.so.6) is not installed";
+                return false;
+            }
+        }
+
+        [LibraryImport("libX11.so.6")]
+        private static partial IntPtr XOpenDisplay(IntPtr name);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XCloseDisplay(IntPtr display);
     }
 }
