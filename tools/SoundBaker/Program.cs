@@ -55,7 +55,8 @@ Parallel.ForEach(clips.Where(c => filter is null || c.Id.StartsWith(filter, Stri
     {
         string oggPath = Path.Combine(outDir, folder, clip.Id + ".ogg");
         var psi = new ProcessStartInfo(oggenc) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "--quiet", "-q", "3", "-o", oggPath, wavPath }) psi.ArgumentList.Add(a);
+        // A fixed stream serial keeps the encoded file byte-identical from bake to bake.
+        foreach (var a in new[] { "--quiet", "-q", "3", "--serial", "1", "-o", oggPath, wavPath }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.StandardError.ReadToEnd();
         p.WaitForExit();

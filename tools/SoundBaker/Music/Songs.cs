@@ -45,6 +45,7 @@ public static class Songs
             new Track(c.Melody(72), Glock, 0.45),
             new Track(c.Chords(60, Beats(0.5, 1.5, 2.5, 3.5), 0.4), Pluck, 0.16),
             new Track(c.Bass(36), Bass, 0.5),
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.05),
             new Track(c.Pattern((int)Drum.Shaker, Beats(0, 0.5, 1, 1.5, 2, 2.5, 3, 3.5), 0.5), Drums, 0.16),
             new Track(c.Pattern((int)Drum.Clap, Beats(1, 3), 0.5), Drums, 0.18),
             new Track(c.Pattern((int)Drum.Kick, Beats(0, 2), 0.5), Drums, 0.3),
@@ -53,6 +54,7 @@ public static class Songs
         {
             new Track(c.Melody(72), Pluck, 0.5),
             new Track(c.Bass(36), Pizz, 0.6),
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.04),
             new Track(c.Chords(60, Beats(1, 3), 0.3), Pizz, 0.14),
             new Track(c.Pattern((int)Drum.Woodblock, Beats(0.5, 1.5, 2.5, 3.5), 0.5), Drums, 0.14),
         });
@@ -61,6 +63,7 @@ public static class Songs
             new Track(c.Melody(72), Marimba, 0.5),
             new Track(c.Chords(60, Beats(0.5, 2.5), 0.3), Pizz, 0.16),
             new Track(c.Bass(36), Pizz, 0.55),
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.04),
             new Track(c.Pattern((int)Drum.TomHi, Beats(0, 1.5, 2.5), 0.5), Drums, 0.16),
             new Track(c.Pattern((int)Drum.TomLo, Beats(1, 3, 3.5), 0.5), Drums, 0.16),
         });

@@ -34,8 +34,9 @@ public static class VowelTable
     static readonly double[,] Female = { { 850, 1220, 2810 }, { 610, 2330, 2990 }, { 310, 2790, 3310 }, { 590, 920, 2710 }, { 370, 950, 2670 } };
     static readonly double[,] Child  = { { 1030, 1370, 3170 }, { 690, 2610, 3570 }, { 370, 3200, 3730 }, { 680, 1060, 3180 }, { 430, 1170, 3260 } };
 
-    // Relative formant levels per vowel (back vowels have weak upper formants).
-    static readonly double[,] Gains = { { 1.0, 0.50, 0.25 }, { 1.0, 0.40, 0.25 }, { 1.0, 0.25, 0.20 }, { 1.0, 0.45, 0.12 }, { 1.0, 0.30, 0.08 } };
+    // Relative formant levels per vowel. Parallel resonators leak their skirts into each other, so the upper formants
+    // are set strong enough to stand clear of F1's skirt (back vowels keep weak upper formants).
+    static readonly double[,] Gains = { { 1.0, 0.70, 0.40 }, { 1.0, 0.70, 0.45 }, { 1.0, 0.60, 0.40 }, { 1.0, 0.55, 0.22 }, { 1.0, 0.40, 0.12 } };
 
     public static Formants Get(Vowel vowel, VoiceRange range)
     {

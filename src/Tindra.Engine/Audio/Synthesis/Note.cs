@@ -16,9 +16,10 @@ public static class Note
     public static double Frequency(string name) => FrequencyOfMidi(Midi(name));
 
     /// <summary>MIDI number of a note name: a letter A–G, any number of '#' or 'b', then an octave (C4 = 60).</summary>
+    /// <exception cref="FormatException">the name is empty or not of that form</exception>
     public static int Midi(string name)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (string.IsNullOrWhiteSpace(name)) throw new FormatException("A note name is empty.");
         var s = name.Trim();
         int letter = char.ToUpperInvariant(s[0]) switch
         {

@@ -47,7 +47,8 @@ public static class PitchEstimator
             }
         }
         if (best < 0) return 0;
-        double a = dn[best - 1], b = dn[best], c = dn[best + 1];
+        // Refine on the raw difference function, whose dip is a clean parabola near the true period.
+        double a = d[best - 1], b = d[best], c = d[best + 1];
         double denominator = a - 2 * b + c;
         double shift = Math.Abs(denominator) > 1e-12 ? 0.5 * (a - c) / denominator : 0;
         return sampleRate / (best + Math.Clamp(shift, -1, 1));
