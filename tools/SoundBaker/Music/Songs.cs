@@ -67,6 +67,144 @@ public static class Songs
             new Track(c.Pattern((int)Drum.TomHi, Beats(0, 1.5, 2.5), 0.5), Drums, 0.16),
             new Track(c.Pattern((int)Drum.TomLo, Beats(1, 3, 3.5), 0.5), Drums, 0.16),
         });
+
+        // ---- Activity loops: each lasts at least about 45 s so it does not wear on a listening parent. ----
+        yield return Make(Auto("glow", 0, 70, 4, 21) with { Progression = new[] { 5, 3, 0, 4 }, BridgeProgression = new[] { 3, 0, 4, 5 }, ReverbRoom = 0.85, ReverbWet = 0.35 }, c => new[]
+        {
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.12),
+            new Track(c.Arpeggio(72, 0.5, 0.4), Celesta, 0.22),
+        });
+        yield return Make(Auto("dots", 2, 90, 3, 22), c => new[]
+        {
+            new Track(c.Melody(72), MusicBox, 0.5),
+            new Track(c.Chords(60, Beats(1, 2), 0.5), MusicBox, 0.1),
+            new Track(c.Bass(36), Bass, 0.45),
+        });
+        yield return Make(Auto("tap", 0, 100, 4, 23), c => new[]
+        {
+            new Track(c.Melody(72), ToyPiano, 0.45),
+            new Track(c.Chords(60, Beats(0.5, 2.5), 0.5), ToyPiano, 0.1),
+            new Track(c.Bass(36), Bass, 0.5),
+            new Track(c.Pattern((int)Drum.Shaker, Beats(0, 0.5, 1, 1.5, 2, 2.5, 3, 3.5), 0.5), Drums, 0.14),
+        });
+        yield return Make(Auto("dress", 10, 120, 3, 24) with { ReverbRoom = 0.6, ReverbWet = 0.25 }, c => new[]
+        {
+            new Track(c.Melody(60), Flute, 0.35),
+            new Track(c.Arpeggio(60, 0.5, 0.5), Harp, 0.2),
+            new Track(c.Bass(36), Bass, 0.4),
+            new Track(c.Pattern((int)Drum.Triangle, Beats(0), 0.5), Drums, 0.1),
+        });
+        yield return Make(Auto("spa", 5, 80, 4, 25) with { ReverbRoom = 0.75, ReverbWet = 0.3 }, c => new[]
+        {
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.12),
+            new Track(c.Melody(60), Marimba, 0.4),
+            new Track(c.Pattern((int)Drum.Triangle, Beats(1.5, 3.25), 0.4), Drums, 0.06),
+        });
+        yield return Make(Auto("nails", 7, 112, 4, 26), c => new[]
+        {
+            new Track(c.Melody(72), SoftSquare, 0.35),
+            new Track(c.Bass(36), Bass, 0.5),
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.05),
+            new Track(c.Pattern((int)Drum.Clap, Beats(1, 3), 0.5), Drums, 0.16),
+            new Track(c.Pattern((int)Drum.Hat, Beats(0.5, 1.5, 2.5, 3.5), 0.5), Drums, 0.1),
+            new Track(c.Pattern((int)Drum.Kick, Beats(0, 2), 0.5), Drums, 0.28),
+        });
+        yield return Make(Auto("pop", 0, 120, 4, 27), c => new[]
+        {
+            new Track(c.Melody(72), Glock, 0.4),
+            new Track(c.Chords(60, Beats(0, 2), 0.4), Pizz, 0.15),
+            new Track(c.Bass(36), Pizz, 0.5),
+            new Track(c.Pattern((int)Drum.Bubble, Beats(0.5, 1.5, 2.5, 3.5), 0.5), Drums, 0.1),
+        });
+        yield return Make(Auto("swarm", 4, 90, 4, 28) with { ReverbRoom = 0.7, ReverbWet = 0.28 }, c => new[]
+        {
+            new Track(c.Melody(60), Flute, 0.35),
+            new Track(c.Chords(48, Beats(0), 4), Pad, 0.1),
+            new Track(c.Pattern((int)Drum.Shaker, Beats(0, 1, 2, 3), 0.5), Drums, 0.1),
+        });
+        yield return Make(Auto("balls", 5, 118, 2, 29) with { Progression = new[] { 0, 4, 0, 4 } }, c => new[]
+        {
+            new Track(c.Melody(72), Xylo, 0.45),
+            new Track(c.Bass(36), Tuba, 0.4),
+            new Track(c.Pattern((int)Drum.Snare, Beats(0.5, 1.5, 1.75), 0.4), Drums, 0.12),
+        });
+        yield return Make(Auto("sort", 2, 108, 4, 30), c => new[]
+        {
+            new Track(c.Melody(72), Whistle, 0.3),
+            new Track(c.Chords(60, Beats(0.5, 1.5, 2.5, 3.5), 0.4), Pluck, 0.15),
+            new Track(c.Bass(36), Bass, 0.45),
+            new Track(c.Pattern((int)Drum.Kick, Beats(0, 2), 0.5), Drums, 0.28),
+            new Track(c.Pattern((int)Drum.Hat, Beats(0.5, 1.5, 2.5, 3.5), 0.5), Drums, 0.1),
+        });
+        yield return Make(Auto("eggs", 3, 100, 4, 31) with { ReverbRoom = 0.7, ReverbWet = 0.28 }, c => new[]
+        {
+            new Track(c.Melody(72), Celesta, 0.35),
+            new Track(c.Arpeggio(60, 1, 0.8), Harp, 0.18),
+            new Track(c.Bass(36), Bass, 0.4),
+        });
+        yield return Make(Auto("puzzle", 0, 92, 4, 32), c => new[]
+        {
+            new Track(c.Melody(72), ToyPiano, 0.4),
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.05),
+            new Track(c.Bass(36), Bass, 0.4),
+        });
+        yield return Make(Auto("slide_eggs", 3, 104, 4, 33) with { ReverbRoom = 0.7, ReverbWet = 0.28 }, c => new[]
+        {
+            new Track(c.Melody(72), Celesta, 0.35),
+            new Track(c.Arpeggio(60, 0.5, 0.6), Harp, 0.15),
+            new Track(c.Bass(36), Bass, 0.4),
+        });
+        yield return Make(Auto("truck", 7, 110, 4, 34) with { Progression = new[] { 0, 0, 3, 0, 4, 3, 0, 4 } }, c => new[]
+        {
+            new Track(c.Melody(60), ToyPiano, 0.4),
+            new Track(c.Arpeggio(36, 0.5, 0.45), Bass, 0.3),
+            new Track(c.Pattern((int)Drum.Shaker, Beats(0, 0.5, 1, 1.5, 2, 2.5, 3, 3.5), 0.5), Drums, 0.14),
+        });
+        yield return Make(Auto("cards", 9, 100, 4, 35), c => new[]
+        {
+            new Track(c.Melody(60), MusicBox, 0.45),
+            new Track(c.Chords(48, Beats(0.5, 2.5), 0.4), Pizz, 0.15),
+            new Track(c.Bass(36), Pizz, 0.45),
+        });
+        yield return Make(Auto("jungle", 0, 104, 4, 36) with { Progression = new[] { 5, 3, 0, 4 } }, c => new[]
+        {
+            new Track(c.Melody(72), Marimba, 0.45),
+            new Track(c.Bass(36), Bass, 0.4),
+            new Track(c.Pattern((int)Drum.TomHi, Beats(0, 1.5, 2.5), 0.5), Drums, 0.15),
+            new Track(c.Pattern((int)Drum.TomLo, Beats(1, 3, 3.5), 0.5), Drums, 0.15),
+        });
+
+        // ---- Accompaniments for the instruments: C major, 8 bars, no busy melodies. ----
+        yield return Make(new Song("mode_beat", 0, 100, 4, 8, 41), c => new[]
+        {
+            new Track(c.Pattern((int)Drum.Kick, Beats(0, 2, 2.5), 0.6), Drums, 0.35),
+            new Track(c.Pattern((int)Drum.Snare, Beats(1, 3), 0.5), Drums, 0.2),
+            new Track(c.Pattern((int)Drum.Hat, Beats(0, 0.5, 1, 1.5, 2, 2.5, 3, 3.5), 0.5), Drums, 0.1),
+            new Track(c.Bass(36), Bass, 0.5),
+        });
+        yield return Make(new Song("mode_happy", 0, 110, 4, 8, 42), c => new[]
+        {
+            new Track(c.Chords(60, Beats(0, 1, 2, 3), 0.6), Pluck, 0.2),
+            new Track(c.Bass(36), Bass, 0.5),
+        });
+        yield return Make(new Song("mode_lullaby", 0, 72, 3, 8, 43) with { ReverbRoom = 0.7, ReverbWet = 0.3 }, c => new[]
+        {
+            new Track(c.Chords(60, Beats(0), 3), Pad, 0.12),
+            new Track(c.Arpeggio(60, 0.5, 0.8), Harp, 0.2),
+        });
+        yield return Make(new Song("mode_melody", 0, 100, 4, 8, 44), c => new[]
+        {
+            new Track(c.Melody(72), Marimba, 0.45),
+            new Track(c.Bass(36), Bass, 0.45),
+        });
+    }
+
+    /// <summary>A song long enough (in whole 8-bar sections) to last at least 45 seconds.</summary>
+    static Song Auto(string id, int tonic, double tempo, int beatsPerBar, int seed)
+    {
+        double bar = beatsPerBar * 60.0 / tempo;
+        int bars = (int)Math.Ceiling(45.0 / bar / 8) * 8;
+        return new Song(id, tonic, tempo, beatsPerBar, bars, seed);
     }
 
     static Clip Make(Song song, Func<Composer, IEnumerable<Track>> parts)
