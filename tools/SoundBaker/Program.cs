@@ -12,7 +12,6 @@ var clips = InterfaceSounds.All()
     .Concat(VoiceSounds.All())
     .Concat(PlaySounds.All())
     .Concat(AnimalSounds.All())
-    .Concat(MoreSounds.All())
     .Concat(InstrumentNotes.All())
     .Concat(Tindra.Tools.SoundBaker.Music.Songs.All())
     .ToList();
@@ -41,7 +40,8 @@ Parallel.ForEach(clips.Where(c => filter is null || c.Id.StartsWith(filter, Stri
         // A loop keeps its seam: subtract its mean rather than run a filter that starts from rest.
         float mean = (float)Levels.Mean(samples);
         for (int i = 0; i < samples.Length; i++) samples[i] -= mean;
-        Levels.Normalize(samples, clip.Kind == ClipKind.Music ? -6.05 : -1.05);
+        // Music leaves 1.2 dB for the encoder's overshoot, so the decoded loop still peaks under −6 dBFS.
+        Levels.Normalize(samples, clip.Kind == ClipKind.Music ? -7.2 : -1.05);
     }
     if (clip.Kind != ClipKind.Music) Levels.Normalize(samples, -1.05);
     var problems = ClipChecks.Check(clip, samples);

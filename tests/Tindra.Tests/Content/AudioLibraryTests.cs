@@ -108,8 +108,8 @@ public class AudioLibraryTests
         double seconds = (double)s.Length / rate;
         Assert.InRange(seconds, e.Seconds - 0.01, e.Seconds + 0.01);
 
-        // Music sits 5 dB under the effects; the encoder's ripple gets half a dB.
-        double limit = e.Kind == "music" ? Synth.DbToGain(-5.5) : Synth.DbToGain(-0.95);
+        // Music sits 5 dB under the effects, so they stay on top.
+        double limit = e.Kind == "music" ? Synth.DbToGain(-6.0) : Synth.DbToGain(-0.95);
         Assert.True(Levels.Peak(s) <= limit, $"peak {Synth.GainToDb(Levels.Peak(s)):F2} dBFS");
         Assert.DoesNotContain(s, x => Math.Abs(x) >= 0.999f);
         Assert.InRange(Levels.Mean(s), -0.003, 0.003);
