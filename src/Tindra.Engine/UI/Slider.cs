@@ -60,7 +60,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private float Clamp(float v)
     {
         v = Maths.Clamp(v, MathF.Min(_minValue, _maxValue), MathF.Max(_minValue, _maxValue));
-        return wholeNumbers ? MathF.Round(v) : v;
+        return wholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
     }
 
     private void Set(float v, bool notify)
