@@ -2,6 +2,7 @@ using System.Numerics;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Runtime;
 using Tindra.Engine.Scene;
+using Tindra.Engine.UI;
 
 namespace Tindra.Engine.Rendering;
 
@@ -10,7 +11,8 @@ namespace Tindra.Engine.Rendering;
 /// (drawn into the same picture without clearing). For each camera the visible renderables whose object layer is
 /// in its culling mask are sorted — sorting layer, order in layer, distance from the camera (farther first), then
 /// creation order — and drawn; the sprite masks it sees are drawn into the mask buffer first. After a camera
-/// rendered its <c>rendered</c> event is raised.
+/// rendered its <c>rendered</c> event is raised. Camera and world canvases sort among the sprites of the cameras
+/// that see them; screen-overlay canvases draw last, over every camera, in pixel space.
 /// </summary>
 public static class RenderPipeline
 {
@@ -22,6 +24,8 @@ public static class RenderPipeline
     private static readonly List<SpriteMask> VisibleMasks = new();
     private static readonly SortEntryComparer Comparer = new();
     private static readonly List<Camera> FrameCameras = new();
+    private static readonly List<IRenderable> Canvases = new();
+    private static Camera? _overlayCamera;
     private static bool _rendering;
 
     /// <summary>The backend cameras draw with, until the next engine reset.</summary>
@@ -53,6 +57,64 @@ public static class RenderPipeline
             if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
             RenderStack(backend, camera);
         }
+        RenderOverlayCanvases(backend);
+    }
+
+    /// <summary>Draws the screen-overlay canvases over the frame picture, through a camera that maps pixels.</summary>
+    private static void RenderOverlayCanvases(IRenderBackend backend)
+    {
+        Canvases.Clear();
+        CanvasRegistry.CollectOverlayRenderables(Canvases);
+        if (Canvases.Count == 0) return;
+        var camera = PixelCamera();
+        _rendering = true;
+        try
+        {
+            var context = backend.BeginCamera(camera, null, clear: false);
+            try
+            {
+                foreach (var canvas in Canvases)
+                {
+                    try { canvas.Draw(context); }
+                    catch (Exception e) { Debug.LogException(e, $"drawing {Describe(canvas)}"); }
+                }
+            }
+            finally
+            {
+                backend.EndCamera();
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "drawing the overlay canvases");
+        }
+        finally
+        {
+            _rendering = false;
+            Canvases.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A camera whose world units are screen pixels (origin bottom-left), kept on an inactive persistent object so
+    /// it never joins the camera list, scene searches or scene unloads.
+    /// </summary>
+    internal static Camera PixelCamera()
+    {
+        if (!_overlayCamera.IsAlive())
+        {
+            using (World.BeginConstruction())
+            {
+                var obj = new SceneObject("Overlay canvas camera");
+                obj.SetActive(false);
+                _overlayCamera = obj.AddComponent<Camera>();
+            }
+            World.MakePersistent(_overlayCamera!.gameObject);
+        }
+        var camera = _overlayCamera!;
+        camera.orthographicSize = Screen.height / 2f;
+        camera.transform.position = new Vector3(Screen.width / 2f, Screen.height / 2f, -10f);
+        return camera;
     }
 
     /// <summary>Renders one camera now (and its stack, when it is a base camera) into its target, enabled or not.</summary>
@@ -146,6 +208,15 @@ public static class RenderPipeline
             Entries.Add(new SortEntry(r, r.sortingLayerIndex, r.sortingOrder, Distance(r, cameraPosition, forward),
                 r.creationIndex));
         }
+        Canvases.Clear();
+        CanvasRegistry.CollectCameraRenderables(Canvases);
+        foreach (var r in Canvases)
+        {
+            if (!LayerMask.Contains(camera.cullingMask, r.objectLayer)) continue;
+            Entries.Add(new SortEntry(r, r.sortingLayerIndex, r.sortingOrder, Distance(r, cameraPosition, forward),
+                r.creationIndex));
+        }
+        Canvases.Clear();
         Entries.Sort(Comparer);
         Sorted.Clear();
         foreach (var e in Entries) Sorted.Add(e.Renderable);

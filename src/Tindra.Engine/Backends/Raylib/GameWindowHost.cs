@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Input;
 using Tindra.Engine.Rendering;
 using Tindra.Engine.Rendering.Gpu;
 using Tindra.Engine.Runtime;
@@ -65,6 +66,7 @@ public static class GameWindowHost
         try
         {
             RenderPipeline.Install(context);
+            Input.Input.Install(new RaylibInputSource(window.WindowToGameBottomLeft));
             Screen.SetSize(window.GameWidth, window.GameHeight);
             Screen.fullScreen = window.IsFullscreen;
             buildFirstScene();
