@@ -23,9 +23,12 @@ public abstract class Collider2D : Component
     private PhysicsMaterial2D? _sharedMaterial;
 
     // ---- bookkeeping owned by the physics world ----
-    internal readonly long Id = Interlocked.Increment(ref _idCounter);
-    internal readonly List<Fixture> Fixtures = new();
-    internal readonly HashSet<Collider2D> Touching = new();
+    // Copying an object copies every field; a copy recognises the original's bookkeeping by this mark (a plain
+    // object the copier shares rather than remaps) and starts its own (see EnsureOwnBookkeeping).
+    private OwnerMark _bookkeepingOwner;
+    internal long Id = Interlocked.Increment(ref _idCounter);
+    internal List<Fixture> Fixtures = new();
+    internal HashSet<Collider2D> Touching = new();
     internal PhysicsWorld2D? World;
     internal bool Registered;
     internal Rigidbody2D? Owner;      // the rigidbody whose body holds the fixtures
@@ -105,12 +108,34 @@ public abstract class Collider2D : Component
         return false;
     }
 
+    protected Collider2D() => _bookkeepingOwner = new OwnerMark(this);
+
     // ---- lifecycle ----
-    protected internal override void OnEnable() => PhysicsWorld2D.Current.Refresh(this);
+    protected internal override void Awake() => EnsureOwnBookkeeping();
+
+    protected internal override void OnEnable()
+    {
+        EnsureOwnBookkeeping();
+        PhysicsWorld2D.Current.Refresh(this);
+    }
 
     protected internal override void OnDisable() => (World ?? PhysicsWorld2D.Current).Refresh(this);
 
     protected internal override void OnDestroy() => World?.Forget(this);
+
+    internal void EnsureOwnBookkeeping()
+    {
+        if (_bookkeepingOwner.Owns(this)) return;
+        _bookkeepingOwner = new OwnerMark(this);
+        Id = Interlocked.Increment(ref _idCounter);
+        Fixtures = new List<Fixture>();
+        Touching = new HashSet<Collider2D>();
+        World = null;
+        Registered = false;
+        Owner = null;
+        OwnBody = null;
+        SyncedVersion = -1;
+    }
 
     /// <summary>Subclasses call this when a shape setting changes so the fixtures are rebuilt.</summary>
     protected void ShapeChanged() => World?.RequestRebuild(this);
@@ -146,4 +171,14 @@ public abstract class Collider2D : Component
         MathF.Max(new Vector2(frame.M11, frame.M12).Length(), new Vector2(frame.M21, frame.M22).Length());
 
     internal static AVector2 ToPhysics(Vector2 v) => PhysicsConvert.ToPhysics(v);
+}
+
+/// <summary>Remembers which component a set of physics bookkeeping belongs to.</summary>
+internal sealed class OwnerMark
+{
+    private readonly object _owner;
+
+    public OwnerMark(object owner) => _owner = owner;
+
+    public bool Owns(object candidate) => ReferenceEquals(_owner, candidate);
 }

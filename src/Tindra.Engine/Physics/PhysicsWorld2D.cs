@@ -117,7 +117,11 @@ internal sealed class PhysicsWorld2D
         for (var t = c.transform; t is not null; t = t.parent)
         {
             foreach (var component in t.gameObject.GetAllComponents())
-                if (component is Rigidbody2D rb && rb.Registered && !rb.IsDestroyed) return rb;
+            {
+                if (component is not Rigidbody2D rb) continue;
+                rb.EnsureOwnBookkeeping(); // a fresh copy must not pass for its original
+                if (rb.Registered && !rb.IsDestroyed) return rb;
+            }
         }
         return null;
     }
@@ -152,6 +156,7 @@ internal sealed class PhysicsWorld2D
             _rigidbodies.Add(rb);
             foreach (var c in rb.GetComponentsInChildren<Collider2D>())
             {
+                c.EnsureOwnBookkeeping();
                 if (!c.Registered || FindRigidbody(c) != rb) continue;
                 Detach(c);
                 Attach(c);

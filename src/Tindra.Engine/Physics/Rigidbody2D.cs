@@ -24,9 +24,12 @@ public sealed class Rigidbody2D : Component
     private PhysicsMaterial2D? _sharedMaterial;
 
     // ---- bookkeeping owned by the physics world ----
+    // Copying an object copies every field; a copy recognises the original's bookkeeping by this mark (a plain
+    // object the copier shares rather than remaps) and starts its own (see EnsureOwnBookkeeping).
+    private OwnerMark _bookkeepingOwner;
     internal Body? Body;
     internal PhysicsWorld2D? World;
-    internal readonly List<Collider2D> Colliders = new();
+    internal List<Collider2D> Colliders = new();
     internal int SyncedVersion = -1;
     internal bool Registered;
     internal Vector2? PendingMovePosition;
@@ -231,8 +234,30 @@ public sealed class Rigidbody2D : Component
         return false;
     }
 
+    public Rigidbody2D() => _bookkeepingOwner = new OwnerMark(this);
+
     // ---- lifecycle ----
-    protected internal override void OnEnable() => PhysicsWorld2D.Current.Refresh(this);
+    protected internal override void Awake() => EnsureOwnBookkeeping();
+
+    protected internal override void OnEnable()
+    {
+        EnsureOwnBookkeeping();
+        PhysicsWorld2D.Current.Refresh(this);
+    }
+
+    internal void EnsureOwnBookkeeping()
+    {
+        if (_bookkeepingOwner.Owns(this)) return;
+        _bookkeepingOwner = new OwnerMark(this);
+        Body = null;
+        World = null;
+        Colliders = new List<Collider2D>();
+        Registered = false;
+        SyncedVersion = -1;
+        PendingMovePosition = null;
+        PendingMoveRotation = null;
+        Step = default;
+    }
 
     protected internal override void OnDisable() => (World ?? PhysicsWorld2D.Current).Refresh(this);
 

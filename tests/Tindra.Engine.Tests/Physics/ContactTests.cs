@@ -242,3 +242,28 @@ public class CollisionTests : PhysicsTestBase
         Assert.Equal(Vector2.Zero, rb.velocity);
     }
 }
+
+public class CopyTests : PhysicsTestBase
+{
+    [Fact]
+    public void A_copied_ball_gets_its_own_body_and_its_own_contacts()
+    {
+        Box("Floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var original = Ball("Ball", new Vector2(-3, 0.5f));
+        var originalLog = original.AddComponent<ContactLog>();
+        Steps(5);
+        var copy = Component.Instantiate(original);
+        copy.transform.position = new Vector3(3, 3, 0);
+        var copyLog = copy.GetComponent<ContactLog>()!;
+        copyLog.Events.Clear(); // the copier copied the original's journal too
+        originalLog.Events.Clear();
+        Steps(60);
+        Assert.InRange(copy.transform.position.Y, 0.4f, 0.6f);
+        Assert.InRange(copy.transform.position.X, 2.9f, 3.1f);
+        Assert.InRange(original.transform.position.X, -3.1f, -2.9f);
+        Assert.Equal(1, copyLog.Count("enter:Floor"));
+        Assert.NotSame(original.GetComponent<Rigidbody2D>()!.Body, copy.GetComponent<Rigidbody2D>()!.Body);
+        Assert.Equal(0, originalLog.Count("enter:Floor"));
+        Assert.Equal(0, originalLog.Count("exit:Floor"));
+    }
+}
