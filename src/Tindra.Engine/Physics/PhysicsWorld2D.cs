@@ -38,6 +38,7 @@ internal sealed class PhysicsWorld2D
         Aether.ContactManager.ContactFilter = (fa, fb) =>
             fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || Rules.ShouldCollide(a, b);
         EngineLoop.AddHook(FramePhase.FixedStep, FixedStep);
+        Input.PointerRaycasters.Register(ColliderPointerRaycaster.Instance);
         EngineLoop.Resetting += () => { if (_current == this) _current = null; };
     }
 
