@@ -61,6 +61,7 @@ public static class EngineLoop
         Rendering.Screen.Reset();
         Rendering.Camera.ResetAll();
         Audio.AudioEngine.Mixer.StopAll();
+        Tweens.TweenManager.Reset();
         _fixedAccumulator = 0;
     }
 
@@ -96,6 +97,7 @@ public static class EngineLoop
         RoutineScheduler.ResumeFrame();
         DelayedCalls.Process();
         World.ProcessTimedDestroys();
+        Tweens.TweenManager.Update(Time.deltaTime);
         Run(FramePhase.Animate);
         World.RunLateUpdates();
         World.ProcessDestroyQueue();

@@ -1,30 +1,53 @@
 namespace Tindra.App;
 
 /// <summary>
-/// Draws numbers from 0 to <c>_maxLength</c> − 1 at random without repeating one until all have come; a
-/// relaxation lets a number come back after that many other draws.
+/// Random numbers that do not repeat until every value has come up. The caller owns the history list and passes
+/// it in on every call.
 /// </summary>
-public sealed class RandomFromListGetter
+public static class RandomFromListGetter
 {
-    private readonly int _maxLength;
-    private readonly int _relaxation;
-    private readonly List<int> _recent = new();
-
-    public RandomFromListGetter(int maxLength, int relaxation = 0)
+    /// <summary>A number in [0, <paramref name="_maxLength"/>) not yet in this cycle's history.</summary>
+    public static int GetRandomNonRepetitiveNumber(List<int> _listSet, int _maxLength, bool isSpecialCheckings,
+        int lastElementsRelaxation)
     {
-        _maxLength = Math.Max(1, maxLength);
-        // A relaxation as long as the list would leave nothing to draw; keep at least one number free.
-        _relaxation = Math.Min(relaxation <= 0 ? _maxLength - 1 : relaxation, _maxLength - 1);
+        if (_maxLength <= 0) return 0;
+        var a = Rand.Range(0, _maxLength);
+        if (_listSet.Count < _maxLength)
+        {
+            while (_listSet.Contains(a)) a = Rand.Range(0, _maxLength);
+        }
+        else if (!isSpecialCheckings)
+        {
+            var b = _listSet[^1];
+            _listSet.Clear();
+            a = Rand.Range(0, _maxLength);
+            if (_maxLength > 1)
+                while (a == b) a = Rand.Range(0, _maxLength);
+        }
+        else
+        {
+            // A relaxation as long as the cycle would block every value; keep at least one value free.
+            var relaxation = Math.Min(lastElementsRelaxation, _maxLength - 1);
+            if (relaxation < _listSet.Count)
+            {
+                var kept = GetLastNElementsListFromList(_listSet, relaxation) ?? new List<int>();
+                _listSet.Clear();
+                _listSet.AddRange(kept);
+                a = Rand.Range(0, _maxLength);
+                while (_listSet.Contains(a)) a = Rand.Range(0, _maxLength);
+            }
+        }
+        _listSet.Add(a);
+        return a;
     }
 
-    public int GetRandom()
+    public static List<int>? GetLastNElementsListFromList(List<int> originalList, int n)
     {
-        var candidates = new List<int>(_maxLength);
-        for (var i = 0; i < _maxLength; i++)
-            if (!_recent.Contains(i)) candidates.Add(i);
-        var pick = candidates.Count == 0 ? Rand.Range(0, _maxLength) : candidates[Rand.Range(0, candidates.Count)];
-        _recent.Add(pick);
-        while (_recent.Count > _relaxation) _recent.RemoveAt(0);
-        return pick;
+        if (originalList.Count < n)
+        {
+            Debug.LogError("Original list does not have enough elements.");
+            return null;
+        }
+        return originalList.GetRange(originalList.Count - n, n);
     }
 }

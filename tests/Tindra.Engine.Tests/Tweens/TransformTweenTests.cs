@@ -12,8 +12,6 @@ public class TransformTweenTests : TweenFixture
 {
     private readonly HeadlessHost _host = new(frameTime: 0.125f);
 
-    public TransformTweenTests() =>
-        EngineLoop.AddHook(FramePhase.Animate, () => TweenManager.Update(Time.deltaTime));
 
     public override void Dispose()
     {

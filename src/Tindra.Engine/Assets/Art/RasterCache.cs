@@ -1,0 +1,126 @@
+using System.Security.Cryptography;
+using System.Text;
+using SkiaSharp;
+using Tindra.Engine.Diagnostics;
+
+namespace Tindra.Engine.Assets.Art;
+
+/// <summary>
+/// Keeps rasterized SVGs as PNG files on disk so later runs skip the vector work.
+/// An entry is named by a hash of the SVG's bytes, the pixel size and the modifiers,
+/// so an edited picture simply misses and is made again. Unreadable entries are
+/// re-made; a disk that cannot be written only costs speed, never a picture.
+/// </summary>
+public sealed class RasterCache
+{
+    /// <summary>Bump when the rasterizer draws differently, so old entries stop matching.</summary>
+    private const string FormatVersion = "1";
+
+    private bool writeWarningLogged;
+
+    /// <param name="userDataRoot">The game's user data folder; entries go to <c>cache/raster</c> under it.</param>
+    public RasterCache(string userDataRoot)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(userDataRoot);
+        Folder = Path.Combine(userDataRoot, "cache", "raster");
+    }
+
+    /// <summary>Where the PNG files live. Created on first write.</summary>
+    public string Folder { get; set; }
+
+    /// <summary>Count of requests answered from disk and of pictures rasterized, for diagnostics.</summary>
+    public int Hits { get; private set; }
+    public int Misses { get; private set; }
+
+    public SKBitmap GetOrRasterizeFile(string svgPath, RasterSize size, SvgModifiers modifiers = default)
+    {
+        byte[] bytes = File.ReadAllBytes(svgPath);
+        return GetOrRasterize(bytes, size, modifiers, svgPath);
+    }
+
+    public SKBitmap GetOrRasterize(byte[] svgBytes, RasterSize size, SvgModifiers modifiers = default,
+        string source = "SVG bytes")
+    {
+        ArgumentNullException.ThrowIfNull(svgBytes);
+        string path = EntryPath(svgBytes, size, modifiers);
+
+        if (TryRead(path, out var cached))
+        {
+            Hits++;
+            return cached;
+        }
+
+        Misses++;
+        var bitmap = SvgRasterizer.RasterizeBytes(svgBytes, size, modifiers, source);
+        TryWrite(path, bitmap);
+        return bitmap;
+    }
+
+    /// <summary>The file an entry is stored in (whether or not it exists yet).</summary>
+    public string EntryPath(byte[] svgBytes, RasterSize size, SvgModifiers modifiers) =>
+        Path.Combine(Folder, Key(svgBytes, size, modifiers) + ".png");
+
+    public static string Key(byte[] svgBytes, RasterSize size, SvgModifiers modifiers)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(SHA256.HashData(svgBytes));
+        hash.AppendData(Encoding.UTF8.GetBytes($"|v{FormatVersion}|{size.Key}|{modifiers.Key}"));
+        return Convert.ToHexStringLower(hash.GetHashAndReset())[..40];
+    }
+
+    /// <summary>Removes every cached entry.</summary>
+    public void Clear()
+    {
+        if (!Directory.Exists(Folder)) return;
+        foreach (var file in Directory.EnumerateFiles(Folder, "*.png"))
+            TryDelete(file);
+    }
+
+    private static bool TryRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SKBitmap? bitmap)
+    {
+        bitmap = null;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        if (ImageCodec.TryDecode(bytes, out bitmap)) return true;
+
+        Debug.LogWarning($"Raster cache entry was unreadable and is made again: {path}");
+        TryDelete(path);
+        return false;
+    }
+
+    private void TryWrite(string path, SKBitmap bitmap)
+    {
+        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllBytes(temp, ImageCodec.EncodePng(bitmap));
+            // Readers only ever see a complete file.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            if (!writeWarningLogged)
+            {
+                writeWarningLogged = true;
+                Debug.LogWarning($"Raster cache cannot be written, pictures will be rasterized each run: {e.Message}");
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
