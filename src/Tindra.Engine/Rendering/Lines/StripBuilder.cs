@@ -12,7 +12,11 @@ public readonly record struct StripStyle(
     Color? tint = null,
     int capVertices = 0,
     int cornerVertices = 0,
-    bool loop = false);
+    bool loop = false)
+{
+    /// <summary>A plain strip one unit wide (not the all-zero default of a struct).</summary>
+    public StripStyle() : this(1f) { }
+}
 
 /// <summary>
 /// Builds the triangles of wide lines in the xy plane: a pair of vertices per point (mitred joins, or round
