@@ -77,6 +77,9 @@ public sealed class Camera : Component
 
     internal void RaiseRendered() => rendered?.Invoke(this);
 
+    /// <summary>Renders this camera now into its target (enabled or not), e.g. for a one-off screenshot.</summary>
+    public void Render() => RenderPipeline.RenderCamera(this);
+
     /// <summary>Maps world to camera view space (camera position at the origin, camera rotation removed).</summary>
     public Matrix4x4 worldToCameraMatrix
     {

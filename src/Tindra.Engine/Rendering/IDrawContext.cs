@@ -16,16 +16,23 @@ public interface IDrawContext
     /// <summary>The camera rendering now.</summary>
     Camera camera { get; }
 
-    /// <summary>Draws a textured quad given its four corners (bottom-left, bottom-right, top-right, top-left).</summary>
+    /// <summary>
+    /// Draws a textured quad given the world positions of the picture's four corners (bottom-left, bottom-right,
+    /// top-right, top-left of the texture rectangle; mirrored sprites simply pass mirrored positions).
+    /// <paramref name="uv"/> is the texture rectangle in normalised coordinates with origin top-left, as
+    /// <see cref="Sprite.uv"/>. A null texture draws flat colour.
+    /// </summary>
     void DrawQuad(Texture? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, RectF uv, Color color,
         MaskInteraction mask = MaskInteraction.None);
 
-    /// <summary>Draws indexed triangles.</summary>
+    /// <summary>Draws indexed triangles; vertex uvs use the same top-left origin as <see cref="DrawQuad"/>.</summary>
     void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
         BlendKind blend = BlendKind.Alpha, MaskInteraction mask = MaskInteraction.None);
 
     /// <summary>Draws a text run with its baseline-left origin at <paramref name="origin"/>, <paramref name="size"/>
-    /// world units high per em, along the given right/up axes (so rotated and scaled canvases work).</summary>
+    /// world units high per em, along the given right/up axes (so rotated and scaled canvases work). The axes are
+    /// the directions of one unit along the text's x and y; their lengths scale the text. Pen advances follow
+    /// <see cref="FontAsset.Measure"/>, so measured and drawn widths agree.</summary>
     void DrawText(FontAsset font, string text, Vector3 origin, Vector3 right, Vector3 up, float size, Color color);
 
     /// <summary>Restricts drawing to a rectangle in world units of the camera's plane (rectangular masks).</summary>
@@ -52,17 +59,24 @@ public enum MaskInteraction
 /// <summary>A font file loaded for drawing; measuring works headless, glyph textures are the backend's.</summary>
 public sealed class FontAsset : Scene.EngineObject
 {
+    private FontMetrics? _metrics;
+
     public FontAsset(string name, byte[] ttf)
     {
         base.name = name;
         Data = ttf;
+        Measure = text => metrics.Measure(text);
     }
+
+    /// <summary>Em-based metrics and advances, read with SkiaSharp (works without a window).</summary>
+    public FontMetrics metrics => _metrics ??= FontMetrics.FromData(name, Data);
 
     public byte[] Data { get; }
 
     /// <summary>Backend glyph cache.</summary>
     public object? GpuHandle { get; set; }
 
-    /// <summary>Measures text (advance width and line height, in em units of 1) — set by whoever loads fonts.</summary>
+    /// <summary>Measures text (advance width and line height, in em units of 1). Set from <see cref="metrics"/>
+    /// by default; replaceable (tests).</summary>
     public Func<string, Vector2>? Measure { get; set; }
 }

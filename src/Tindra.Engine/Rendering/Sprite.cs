@@ -26,15 +26,27 @@ public sealed class Sprite : EngineObject
     public Texture texture { get; }
 
     /// <summary>Pixel rectangle inside the texture (origin top-left of the texture).</summary>
-    public RectF rect { get; }
+    public RectF rect { get; private set; }
 
     /// <summary>Normalised pivot, (0, 0) bottom-left, (0.5, 0.5) centre.</summary>
     public Vector2 pivot { get; }
 
-    public float pixelsPerUnit { get; }
+    public float pixelsPerUnit { get; private set; }
 
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
-    public Vector4 border { get; }
+    public Vector4 border { get; private set; }
+
+    /// <summary>
+    /// Follows its texture to a new resolution (the art was rasterized again, larger): rectangle, borders and
+    /// pixels per unit scale together, so the size in world units stays the same.
+    /// </summary>
+    internal void ScaleResolution(float factor)
+    {
+        if (factor <= 0f || factor == 1f) return;
+        rect = new RectF(rect.x * factor, rect.y * factor, rect.width * factor, rect.height * factor);
+        pixelsPerUnit *= factor;
+        border *= factor;
+    }
 
     /// <summary>Size in world units.</summary>
     public Vector2 size => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);

@@ -18,8 +18,8 @@ public sealed class Texture : EngineObject
         Pixels = pixels;
     }
 
-    public int width { get; }
-    public int height { get; }
+    public int width { get; private set; }
+    public int height { get; private set; }
 
     /// <summary>CPU copy of the pixels, when the texture came from a picture; null for render targets.</summary>
     public SKBitmap? Pixels { get; private set; }
@@ -33,9 +33,12 @@ public sealed class Texture : EngineObject
     /// <summary>Scaling filter: smooth for pictures, point for pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Replaces the CPU pixels; a bitmap of another size resizes the texture (sharper re-rasterized art).</summary>
     public void ReplacePixels(SKBitmap pixels)
     {
         Pixels = pixels;
+        width = pixels.Width;
+        height = pixels.Height;
         PixelsVersion++;
     }
 

@@ -1,0 +1,184 @@
+using System.Numerics;
+using SkiaSharp;
+using Tindra.Engine.Assets.Art;
+using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Rendering;
+
+namespace Tindra.Engine.Assets;
+
+/// <summary>
+/// Loads pictures as sprites. Vector art is rasterized at the size it is shown — its world size times the pixels
+/// per world unit of the current screen — and rasterized again, larger, when the screen grows by more than a
+/// quarter (the sprites keep their world size and get sharper). Pictures are cached by (path, size), so sprites
+/// of the same art at the same size share one texture. Paths are under <see cref="AssetPaths.Root"/> unless rooted.
+/// </summary>
+public static class ArtLibrary
+{
+    /// <summary>Half the play camera's visible height, in world units (the camera the art is laid out for).</summary>
+    public const float ReferenceOrthographicSize = 7.68f;
+
+    /// <summary>Grow factor of the screen above which screen-sized art is rasterized again.</summary>
+    public const float RerasterizeGrowth = 1.25f;
+
+    private static readonly Dictionary<(string Path, string Size), Texture> Textures = new();
+    private static readonly Dictionary<(string Path, Vector2 WorldSize), ScreenSizedArt> ScreenSized = new();
+    private static readonly Dictionary<string, FontAsset> Fonts = new();
+    private static bool _hooked;
+
+    /// <summary>When set, rasterized SVGs are kept on disk between runs.</summary>
+    public static RasterCache? DiskCache { get; set; }
+
+    /// <summary>Screen pixels per world unit for the play camera on the current screen.</summary>
+    public static float PixelsPerWorldUnit => Screen.height / (2f * ReferenceOrthographicSize);
+
+    /// <summary>
+    /// A sprite of an SVG shown <paramref name="worldSize"/> big (the picture fits inside, aspect kept), sharp on the
+    /// current screen and re-rasterized when the screen grows.
+    /// </summary>
+    public static Sprite LoadSvgSprite(string path, Vector2 worldSize, Vector2? pivot = null)
+    {
+        HookScreen();
+        var full = Resolve(path);
+        var key = (full, worldSize);
+        if (!ScreenSized.TryGetValue(key, out var art))
+        {
+            var ppu = PixelsPerWorldUnit;
+            var texture = new Texture(Path.GetFileNameWithoutExtension(full), 1, 1);
+            texture.ReplacePixels(RasterizeSvg(full, PixelBox(worldSize, ppu)));
+            art = new ScreenSizedArt(full, worldSize, texture, ppu);
+            ScreenSized[key] = art;
+        }
+        var sprite = new Sprite(Path.GetFileNameWithoutExtension(full), art.Texture,
+            new RectF(0, 0, art.Texture.width, art.Texture.height), pivot ?? new Vector2(0.5f, 0.5f), art.PixelsPerUnit);
+        art.Sprites.Add(new WeakReference<Sprite>(sprite));
+        return sprite;
+    }
+
+    /// <summary>A sprite of an SVG rasterized to fit <paramref name="pixelSize"/> (fixed, never re-rasterized).</summary>
+    public static Sprite LoadSvgSprite(string path, RasterSize pixelSize, float pixelsPerUnit = 100f, Vector2? pivot = null,
+        Vector4 border = default)
+    {
+        var full = Resolve(path);
+        var texture = LoadSvgTexture(full, pixelSize);
+        return new Sprite(Path.GetFileNameWithoutExtension(full), texture, new RectF(0, 0, texture.width, texture.height),
+            pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, border);
+    }
+
+    /// <summary>A sprite of a PNG or JPEG file.</summary>
+    public static Sprite LoadImageSprite(string path, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default)
+    {
+        var full = Resolve(path);
+        var texture = LoadImageTexture(full);
+        return new Sprite(Path.GetFileNameWithoutExtension(full), texture, new RectF(0, 0, texture.width, texture.height),
+            pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, border);
+    }
+
+    /// <summary>The texture of an SVG at a pixel size, cached by (path, size).</summary>
+    public static Texture LoadSvgTexture(string path, RasterSize size)
+    {
+        var full = Resolve(path);
+        var key = (full, size.Key);
+        if (Textures.TryGetValue(key, out var cached) && !cached.IsDestroyed) return cached;
+        var bitmap = RasterizeSvg(full, size);
+        var texture = new Texture(Path.GetFileNameWithoutExtension(full), bitmap.Width, bitmap.Height, bitmap);
+        Textures[key] = texture;
+        return texture;
+    }
+
+    /// <summary>The texture of a PNG or JPEG file, cached by path.</summary>
+    public static Texture LoadImageTexture(string path)
+    {
+        var full = Resolve(path);
+        var key = (full, "image");
+        if (Textures.TryGetValue(key, out var cached) && !cached.IsDestroyed) return cached;
+        var bitmap = ImageCodec.DecodeFile(full);
+        var texture = new Texture(Path.GetFileNameWithoutExtension(full), bitmap.Width, bitmap.Height, bitmap);
+        Textures[key] = texture;
+        return texture;
+    }
+
+    /// <summary>A texture from SVG text (procedural art), not cached.</summary>
+    public static Texture TextureFromSvgString(string name, string svg, RasterSize size)
+    {
+        var bitmap = SvgRasterizer.RasterizeString(svg, size);
+        return new Texture(name, bitmap.Width, bitmap.Height, bitmap);
+    }
+
+    /// <summary>A font file (TTF/OTF) ready for measuring and drawing, cached by path.</summary>
+    public static FontAsset LoadFont(string path)
+    {
+        var full = Resolve(path);
+        if (Fonts.TryGetValue(full, out var font)) return font;
+        font = new FontAsset(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full));
+        Fonts[full] = font;
+        return font;
+    }
+
+    /// <summary>
+    /// Rasterizes screen-sized art again when the screen has grown by more than <see cref="RerasterizeGrowth"/>
+    /// since it was made. Runs at the start of every rendered frame; cheap when nothing changed.
+    /// </summary>
+    public static void RefreshForScreen()
+    {
+        if (ScreenSized.Count == 0) return;
+        var ppu = PixelsPerWorldUnit;
+        foreach (var art in ScreenSized.Values)
+        {
+            if (ppu <= art.PixelsPerUnit * RerasterizeGrowth) continue;
+            try
+            {
+                var oldWidth = art.Texture.width;
+                art.Texture.ReplacePixels(RasterizeSvg(art.Path, PixelBox(art.WorldSize, ppu)));
+                var factor = art.Texture.width / (float)oldWidth;
+                art.PixelsPerUnit *= factor;
+                art.Sprites.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsDestroyed);
+                foreach (var weak in art.Sprites)
+                    if (weak.TryGetTarget(out var sprite)) sprite.ScaleResolution(factor);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, $"re-rasterizing {art.Path}");
+            }
+        }
+    }
+
+    /// <summary>Forgets every cached picture and font (the textures stay valid for whoever holds them).</summary>
+    public static void Clear()
+    {
+        Textures.Clear();
+        ScreenSized.Clear();
+        Fonts.Clear();
+    }
+
+    private static RasterSize PixelBox(Vector2 worldSize, float ppu) =>
+        RasterSize.Fit(Math.Max(1, (int)MathF.Ceiling(worldSize.X * ppu)), Math.Max(1, (int)MathF.Ceiling(worldSize.Y * ppu)));
+
+    private static SKBitmap RasterizeSvg(string fullPath, RasterSize size) =>
+        DiskCache is { } cache ? cache.GetOrRasterizeFile(fullPath, size) : SvgRasterizer.RasterizeFile(fullPath, size);
+
+    private static string Resolve(string path) => Path.IsPathRooted(path) ? path : AssetPaths.Get(path);
+
+    private static void HookScreen()
+    {
+        if (_hooked) return;
+        _hooked = true;
+        RenderPipeline.FrameStarting += RefreshForScreen;
+    }
+
+    private sealed class ScreenSizedArt
+    {
+        public ScreenSizedArt(string path, Vector2 worldSize, Texture texture, float pixelsPerUnit)
+        {
+            Path = path;
+            WorldSize = worldSize;
+            Texture = texture;
+            PixelsPerUnit = pixelsPerUnit;
+        }
+
+        public string Path { get; }
+        public Vector2 WorldSize { get; }
+        public Texture Texture { get; }
+        public float PixelsPerUnit { get; set; }
+        public List<WeakReference<Sprite>> Sprites { get; } = new();
+    }
+}

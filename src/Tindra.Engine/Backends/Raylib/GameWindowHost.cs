@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Input;
+using Tindra.Engine.Rendering;
+using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Runtime;
+using Debug = Tindra.Engine.Diagnostics.Debug;
+
+namespace Tindra.Engine.Backends.Raylib;
+
+/// <summary>How the game window runs: size, fullscreen, and the screenshot runner's frame limit and captures.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Window size in screen pixels; the default portrait window when not given.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Close after this many frames (screenshot runs, smoke tests).</summary>
+    public int? QuitAfterFrames { get; init; }
+
+    /// <summary>Game pictures to save as PNG/JPEG after the given frame numbers (1 = the first frame).</summary>
+    public List<(int frame, string path)> Screenshots { get; init; } = new();
+
+    public string Title { get; init; } = "Tindra";
+
+    public string? IconPath { get; init; }
+
+    /// <summary>Run without showing the window (screenshot runs under a virtual display).</summary>
+    public bool Hidden { get; init; }
+
+    public bool VSync { get; init; } = true;
+}
+
+/// <summary>
+/// The real main loop: opens the window, and every frame measures the real frame time, sizes
+/// <see cref="Screen"/> to the game picture, runs the engine frame (whose render phase draws every camera into the
+/// window's game target) and presents the picture letterboxed. Ends cleanly when the window is closed.
+/// </summary>
+public static class GameWindowHost
+{
+    /// <summary>The frame currently running, counted from 1.</summary>
+    public static int FrameNumber { get; private set; }
+
+    /// <summary>
+    /// Runs the game: a fresh engine, the window, <paramref name="buildFirstScene"/>, then frames until the window
+    /// closes or <see cref="HostOptions.QuitAfterFrames"/> is reached. Call from the process's main thread.
+    /// </summary>
+    public static void Run(Action buildFirstScene, HostOptions options)
+    {
+        EngineLoop.Reset();
+        using var window = RaylibWindow.Open(new RaylibWindowOptions
+        {
+            Width = options.Width ?? 540,
+            Height = options.Height ?? 960,
+            Fullscreen = options.Fullscreen,
+            Title = options.Title,
+            IconPath = options.IconPath,
+            Hidden = options.Hidden,
+            VSync = options.VSync,
+            TargetFrameRate = options.QuitAfterFrames is null ? 60 : 0,
+        });
+        using var context = new RaylibDrawContext(() => window.GameTarget);
+        try
+        {
+            RenderPipeline.Install(context);
+            Input.Input.Install(new RaylibInputSource(window.WindowToGameBottomLeft));
+            Screen.SetSize(window.GameWidth, window.GameHeight);
+            Screen.fullScreen = window.IsFullscreen;
+            buildFirstScene();
+            Loop(window, options);
+        }
+        finally
+        {
+            EngineLoop.Reset(); // scene objects go before the GPU objects they point at
+            FrameNumber = 0;
+        }
+    }
+
+    private static void Loop(RaylibWindow window, HostOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var screenshots = options.Screenshots.OrderBy(s => s.frame).ToList();
+        FrameNumber = 0;
+        while (!window.ShouldClose)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = (float)(now - last);
+            last = now;
+            FrameNumber++;
+
+            window.BeginFrame();
+            Screen.SetSize(window.GameWidth, window.GameHeight);
+            Screen.fullScreen = window.IsFullscreen;
+            try
+            {
+                EngineLoop.RunFrame(delta, (float)now);
+            }
+            catch (Exception e)
+            {
+                // The loop guards its own phases; this catches a fault of the loop itself so the window lives on.
+                Debug.LogException(e, $"frame {FrameNumber}");
+            }
+            window.EndFrame();
+
+            while (screenshots.Count > 0 && screenshots[0].frame <= FrameNumber)
+            {
+                SaveScreenshot(window, screenshots[0].path);
+                screenshots.RemoveAt(0);
+            }
+            if (options.QuitAfterFrames is { } limit && FrameNumber >= limit) break;
+        }
+    }
+
+    private static void SaveScreenshot(RaylibWindow window, string path)
+    {
+        try
+        {
+            // The game target keeps the finished picture until the next frame begins.
+            ScreenCapture.Save(window.GameTarget, path);
+            Debug.Log($"Screenshot of frame {FrameNumber} saved to {path}");
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, $"saving the screenshot {path}");
+        }
+    }
+}

@@ -1,0 +1,352 @@
+using System.Numerics;
+using Raylib_cs;
+using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Rendering;
+using Tindra.Engine.Rendering.Gpu;
+using Color = Tindra.Engine.Mathematics.Color;
+using GpuBlend = Tindra.Engine.Rendering.Gpu.BlendKind;
+using GpuMask = Tindra.Engine.Rendering.Gpu.MaskInteraction;
+using MaskInteraction = Tindra.Engine.Rendering.MaskInteraction;
+using RenderBlend = Tindra.Engine.Rendering.BlendKind;
+using RL = Raylib_cs.Raylib;
+
+namespace Tindra.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws cameras with raylib's immediate-mode batch. World points are mapped on the CPU through the camera's view
+/// and an orthographic projection onto the target's pixels (y up in the world, the picture upright), so quads,
+/// meshes and glyphs of any rotation share one path. Textures are straight alpha drawn with the engine's
+/// separate-alpha blend (render targets stay premultiplied and are drawn as such); sprite masks go through a mask
+/// buffer of the target's size; clips are scissor rectangles.
+/// </summary>
+public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposable
+{
+    private const string MaskCutoffSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float cutoff;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float a = texture(texture0, fragTexCoord).a * fragColor.a;
+            // A hard cutoff, softened over about one pixel so mask edges are not jagged.
+            float edge = max(fwidth(a), 0.001);
+            finalColor = vec4(1.0, 1.0, 1.0, smoothstep(cutoff - edge, cutoff + edge, a));
+        }
+        """;
+
+    private readonly Func<RenderTarget> _frameTarget;
+    private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+    private SpriteMaskShader? _maskShader;
+    private ShaderProgram? _cutoffShader;
+    private MaskBuffer? _maskBuffer;
+    private Camera? _camera;
+    private RenderTarget? _target;
+    private RenderTarget.BindScope _bind;
+    private BlendModes.BlendScope _blend;
+    private Matrix4x4 _worldToPixels;
+    private bool _hasMasks;
+    private bool _drawingMasks;
+
+    /// <param name="frameTarget">The picture cameras without a target texture draw into (the window's game target).</param>
+    public RaylibDrawContext(Func<RenderTarget> frameTarget)
+    {
+        _frameTarget = frameTarget;
+    }
+
+    public Camera camera => _camera ?? throw new InvalidOperationException("No camera is rendering.");
+
+    /// <summary>Maps world points to pixels of the current target (origin top-left) — for tests and tools.</summary>
+    public Matrix4x4 WorldToPixels => _worldToPixels;
+
+    /// <summary>The world-to-pixel mapping of a camera onto a target of the given size (origin top-left, y down).</summary>
+    public static Matrix4x4 ComputeWorldToPixels(Camera camera, int width, int height)
+    {
+        var halfHeight = camera.orthographicSize;
+        var halfWidth = halfHeight * width / (float)Math.Max(1, height);
+        return camera.worldToCameraMatrix *
+               Matrix4x4.CreateScale(width / (2f * halfWidth), -height / (2f * halfHeight), 1f) *
+               Matrix4x4.CreateTranslation(width / 2f, height / 2f, 0f);
+    }
+
+    // ---- IRenderBackend ----
+
+    public void BeginFrame() => _frameTarget().Clear(Color.black);
+
+    public IDrawContext BeginCamera(Camera camera, RenderTexture? target, bool clear)
+    {
+        if (_camera is not null) throw new InvalidOperationException("A camera pass is already open.");
+        _target = target is null ? _frameTarget() : RaylibTextures.TargetFor(target);
+        _camera = camera;
+        _bind = _target.Bind();
+        _blend = BlendModes.Alpha();
+        _worldToPixels = ComputeWorldToPixels(camera, _target.Width, _target.Height);
+        if (clear) RL.ClearBackground(GpuColor.ToRaylibPremultiplied(camera.backgroundColor));
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites reverse their winding
+        _hasMasks = false;
+        _clips.Clear();
+        return this;
+    }
+
+    public void DrawMasks(IReadOnlyList<SpriteMask> masks)
+    {
+        _hasMasks = false;
+        if (masks.Count == 0 || _target is null) return;
+        _maskBuffer ??= new MaskBuffer(_target.Width, _target.Height);
+        _maskBuffer.Resize(_target.Width, _target.Height);
+        _cutoffShader ??= ShaderProgram.FromSource("sprite mask cutoff", null, MaskCutoffSource);
+        _drawingMasks = true;
+        try
+        {
+            using (_maskBuffer.BeginMasks())
+            {
+                foreach (var mask in masks)
+                {
+                    _cutoffShader.SetFloat("cutoff", Math.Clamp(mask.alphaCutoff, 0f, 1f));
+                    using (_cutoffShader.Use()) mask.DrawShape(this);
+                }
+            }
+        }
+        finally
+        {
+            _drawingMasks = false;
+        }
+        _hasMasks = true;
+    }
+
+    public void EndCamera()
+    {
+        if (_camera is null) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count > 0) Rlgl.DisableScissorTest();
+        _clips.Clear();
+        Rlgl.EnableBackfaceCulling();
+        _blend.Dispose();
+        _bind.Dispose();
+        _camera = null;
+        _target = null;
+    }
+
+    // ---- IDrawContext ----
+
+    public void DrawQuad(Texture? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, RectF uv, Color color,
+        MaskInteraction mask = MaskInteraction.None)
+    {
+        var source = ResolveTexture(texture);
+        if (texture is not null && !source.IsValid) return;
+        var v0 = source.BottomUp ? 1f - uv.yMin : uv.yMin; // top edge of the rectangle
+        var v1 = source.BottomUp ? 1f - uv.yMax : uv.yMax; // bottom edge
+        Span<DrawVertex> quad = stackalloc DrawVertex[]
+        {
+            new(tl, new Vector2(uv.xMin, v0), color),
+            new(bl, new Vector2(uv.xMin, v1), color),
+            new(br, new Vector2(uv.xMax, v1), color),
+            new(tr, new Vector2(uv.xMax, v0), color),
+        };
+        Submit(source, quad, default, DrawMode.Quads, RenderBlend.Alpha, mask);
+    }
+
+    public void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
+        RenderBlend blend = RenderBlend.Alpha, MaskInteraction mask = MaskInteraction.None)
+    {
+        var source = ResolveTexture(texture);
+        if (texture is not null && !source.IsValid) return;
+        Submit(source, vertices, indices, DrawMode.Triangles, blend, mask);
+    }
+
+    public void DrawText(FontAsset font, string text, Vector3 origin, Vector3 right, Vector3 up, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var gpu = GpuFont.For(font);
+        if (gpu is null) return;
+        var f = gpu.Font;
+        var atlasW = (float)f.Texture.Width;
+        var atlasH = (float)f.Texture.Height;
+        var k = gpu.EmPerPixel;
+        var pad = f.GlyphPadding;
+        var rightStep = right * size;
+        var upStep = up * size;
+        var source = new GpuTextureRef(f.Texture.Id, f.Texture.Width, f.Texture.Height, false, false);
+        float pen = 0, baseline = 0;
+        Span<DrawVertex> quad = stackalloc DrawVertex[4];
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                pen = 0;
+                baseline -= gpu.Metrics.lineHeight;
+                continue;
+            }
+            var advance = gpu.Metrics.Advance(rune.Value);
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                GlyphQuad(f, rune.Value, pad, k, gpu.BaselinePixels, out var x0, out var x1, out var yTop, out var yBottom,
+                    out var src);
+                Vector3 At(float x, float y) => origin + rightStep * (pen + x) + upStep * (baseline + y);
+                var u0 = src.X / atlasW;
+                var u1 = (src.X + src.Width) / atlasW;
+                var v0 = src.Y / atlasH;
+                var v1 = (src.Y + src.Height) / atlasH;
+                quad[0] = new DrawVertex(At(x0, yTop), new Vector2(u0, v0), color);
+                quad[1] = new DrawVertex(At(x0, yBottom), new Vector2(u0, v1), color);
+                quad[2] = new DrawVertex(At(x1, yBottom), new Vector2(u1, v1), color);
+                quad[3] = new DrawVertex(At(x1, yTop), new Vector2(u1, v0), color);
+                Submit(source, quad, default, DrawMode.Quads, RenderBlend.Alpha, MaskInteraction.None);
+            }
+            pen += advance;
+        }
+    }
+
+    /// <summary>A glyph's box relative to the pen and baseline, in ems, and its atlas rectangle (padding included).</summary>
+    private static unsafe void GlyphQuad(Font f, int codepoint, int pad, float k, float baselinePx,
+        out float x0, out float x1, out float yTop, out float yBottom, out Rectangle src)
+    {
+        var index = RL.GetGlyphIndex(f, codepoint);
+        var rec = f.Recs[index];
+        var glyph = f.Glyphs[index];
+        src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        x0 = (glyph.OffsetX - pad) * k;
+        x1 = x0 + src.Width * k;
+        var topPx = glyph.OffsetY - pad; // below the top of the line
+        yTop = (baselinePx - topPx) * k;
+        yBottom = (baselinePx - topPx - src.Height) * k;
+    }
+
+    public void PushClip(RectF worldRect)
+    {
+        if (_target is null) return;
+        Span<Vector3> corners = stackalloc Vector3[]
+        {
+            ToPixels(new Vector3(worldRect.xMin, worldRect.yMin, 0)), ToPixels(new Vector3(worldRect.xMax, worldRect.yMin, 0)),
+            ToPixels(new Vector3(worldRect.xMax, worldRect.yMax, 0)), ToPixels(new Vector3(worldRect.xMin, worldRect.yMax, 0)),
+        };
+        var box = Bounds.Enclosing(corners);
+        var x0 = (int)MathF.Floor(box.min.X);
+        var y0 = (int)MathF.Floor(box.min.Y);
+        var x1 = (int)MathF.Ceiling(box.max.X);
+        var y1 = (int)MathF.Ceiling(box.max.Y);
+        if (_clips.Count > 0)
+        {
+            var p = _clips.Peek();
+            x0 = Math.Max(x0, p.X);
+            y0 = Math.Max(y0, p.Y);
+            x1 = Math.Min(x1, p.X + p.W);
+            y1 = Math.Min(y1, p.Y + p.H);
+        }
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clips.Push(clip);
+        ApplyScissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0)
+        {
+            ApplyScissor(_clips.Peek());
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void ApplyScissor((int X, int Y, int W, int H) clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // GL counts scissor rows from the bottom of the target.
+        Rlgl.Scissor(clip.X, _target!.Height - (clip.Y + clip.H), clip.W, clip.H);
+    }
+
+    // ---- drawing ----
+
+    private Vector3 ToPixels(Vector3 world) => Vector3.Transform(world, _worldToPixels);
+
+    private static GpuTextureRef ResolveTexture(Texture? texture)
+    {
+        if (texture is null) return new GpuTextureRef(Rlgl.GetTextureIdDefault(), 1, 1, false, false);
+        return RaylibTextures.Resolve(texture);
+    }
+
+    private void Submit(GpuTextureRef source, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode,
+        RenderBlend blend, MaskInteraction mask)
+    {
+        if (_camera is null) throw new InvalidOperationException("Draw calls need a camera pass.");
+        if (mask != MaskInteraction.None && !_drawingMasks)
+        {
+            if (!_hasMasks)
+            {
+                if (mask == MaskInteraction.VisibleInsideMask) return; // inside no mask: nothing shows
+                mask = MaskInteraction.None;
+            }
+        }
+        else
+        {
+            mask = MaskInteraction.None;
+        }
+
+        var gpuBlend = (blend, source.Premultiplied) switch
+        {
+            (RenderBlend.Additive, false) => GpuBlend.Additive,
+            (RenderBlend.Additive, true) => GpuBlend.AdditivePremultiplied,
+            (RenderBlend.Premultiplied, _) => GpuBlend.Premultiplied,
+            (_, true) => GpuBlend.Premultiplied,
+            _ => GpuBlend.Alpha,
+        };
+        var premultiplyTint = source.Premultiplied || blend == RenderBlend.Premultiplied;
+
+        using var blendScope = gpuBlend == BlendModes.Current ? default : BlendModes.Push(gpuBlend);
+        if (mask != MaskInteraction.None)
+        {
+            _maskShader ??= new SpriteMaskShader();
+            var interaction = mask == MaskInteraction.VisibleInsideMask ? GpuMask.VisibleInsideMask : GpuMask.VisibleOutsideMask;
+            using (_maskShader.Begin(_maskBuffer!, interaction, premultiplyTint))
+                Emit(source.Id, vertices, indices, mode, premultiplyTint);
+            return;
+        }
+        Emit(source.Id, vertices, indices, mode, premultiplyTint);
+    }
+
+    private void Emit(uint textureId, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode,
+        bool premultiplyTint)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        if (indices.IsEmpty)
+        {
+            foreach (var v in vertices) Vertex(v, premultiplyTint);
+        }
+        else
+        {
+            foreach (var i in indices)
+                if ((uint)i < (uint)vertices.Length) Vertex(vertices[i], premultiplyTint);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(in DrawVertex v, bool premultiplyTint)
+    {
+        var c = premultiplyTint ? GpuColor.ToRaylibPremultiplied(v.color) : GpuColor.ToRaylib(v.color);
+        var p = ToPixels(v.position);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void Dispose()
+    {
+        _maskShader?.Dispose();
+        _cutoffShader?.Dispose();
+        _maskBuffer?.Dispose();
+        _maskShader = null;
+        _cutoffShader = null;
+        _maskBuffer = null;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Rendering;
+using Tindra.Engine.Rendering.Gpu;
+
+namespace Tindra.Engine.Backends.Raylib;
+
+/// <summary>A texture as the GPU draws it: its id and whether its colour is premultiplied and stored bottom-up.</summary>
+public readonly record struct GpuTextureRef(uint Id, int Width, int Height, bool Premultiplied, bool BottomUp)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>
+/// The GPU copies of engine textures. A <see cref="Texture"/> is uploaded from its CPU pixels on first use and
+/// again whenever <see cref="Texture.PixelsVersion"/> changes; its <see cref="Texture.GpuHandle"/> may also be a
+/// <see cref="RenderTarget"/> set by painting code. A <see cref="RenderTexture"/> gets a render target of its size.
+/// Released textures free their GPU memory.
+/// </summary>
+public static class RaylibTextures
+{
+    private sealed class UploadedVersion
+    {
+        public int Version;
+    }
+
+    private static readonly ConditionalWeakTable<Texture, UploadedVersion> Versions = new();
+    private static readonly HashSet<string> ReportedMissing = new();
+
+    static RaylibTextures()
+    {
+        Texture.Released += OnTextureReleased;
+        RenderTexture.Released += OnRenderTextureReleased;
+    }
+
+    /// <summary>The drawable form of a texture, uploading it first when needed; invalid when it has no pixels.</summary>
+    public static GpuTextureRef Resolve(Texture texture)
+    {
+        switch (texture.GpuHandle)
+        {
+            case RenderTarget { IsDisposed: false } target:
+                return new GpuTextureRef(target.Texture.Id, target.Width, target.Height, true, true);
+            case GpuTexture gpu when !gpu.IsDisposed && IsCurrent(texture):
+                return new GpuTextureRef(gpu.Handle.Id, gpu.Width, gpu.Height, false, false);
+        }
+        var uploaded = Upload(texture);
+        return uploaded is null
+            ? default
+            : new GpuTextureRef(uploaded.Handle.Id, uploaded.Width, uploaded.Height, false, false);
+    }
+
+    /// <summary>Uploads (or re-uploads) a texture's CPU pixels; null when it has none.</summary>
+    public static GpuTexture? Upload(Texture texture)
+    {
+        if (texture.IsDestroyed) return null;
+        var pixels = texture.Pixels;
+        if (pixels is null)
+        {
+            if (ReportedMissing.Add(texture.name)) Debug.LogWarning($"Texture '{texture.name}' has no pixels to draw.");
+            return null;
+        }
+        var filter = texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point;
+        var existing = texture.GpuHandle as GpuTexture;
+        if (existing is { IsDisposed: false } && existing.Width == pixels.Width && existing.Height == pixels.Height)
+        {
+            existing.Update(pixels);
+        }
+        else
+        {
+            existing?.Dispose();
+            existing = GpuTexture.FromBitmap(pixels, filter);
+            texture.GpuHandle = existing;
+        }
+        Versions.AddOrUpdate(texture, new UploadedVersion { Version = texture.PixelsVersion });
+        return existing;
+    }
+
+    /// <summary>The render target behind a render texture, created on first use.</summary>
+    public static RenderTarget TargetFor(RenderTexture texture)
+    {
+        if (texture.IsDestroyed) throw new ObjectDisposedException(texture.name, "The render texture was released.");
+        if (texture.GpuHandle is RenderTarget { IsDisposed: false } target) return target;
+        target = new RenderTarget(texture.width, texture.height);
+        texture.GpuHandle = target;
+        return target;
+    }
+
+    private static bool IsCurrent(Texture texture) =>
+        Versions.TryGetValue(texture, out var v) && v.Version == texture.PixelsVersion;
+
+    private static void OnTextureReleased(Texture texture)
+    {
+        if (texture.GpuHandle is IDisposable gpu && GpuContext.IsOnGpuThread) gpu.Dispose();
+        texture.GpuHandle = null;
+    }
+
+    private static void OnRenderTextureReleased(RenderTexture texture)
+    {
+        if (texture.GpuHandle is RenderTarget target && GpuContext.IsOnGpuThread) target.Dispose();
+        texture.GpuHandle = null;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Tindra.Engine.Rendering;
+
+/// <summary>
+/// Where cameras draw: the GPU backend (window or test target) or a recorder for tests. The pipeline decides what
+/// is drawn and in which order; the backend owns targets, projections and masks.
+/// </summary>
+public interface IRenderBackend
+{
+    /// <summary>A frame's rendering begins: the frame picture is cleared to black.</summary>
+    void BeginFrame();
+
+    /// <summary>
+    /// Starts drawing what <paramref name="camera"/> sees into <paramref name="target"/> (null: the frame picture),
+    /// clearing it to the camera's background colour first when <paramref name="clear"/> is set.
+    /// </summary>
+    IDrawContext BeginCamera(Camera camera, RenderTexture? target, bool clear);
+
+    /// <summary>Fills the mask buffer of the current camera pass from these masks (their union).</summary>
+    void DrawMasks(IReadOnlyList<SpriteMask> masks);
+
+    /// <summary>Ends the current camera pass.</summary>
+    void EndCamera();
+}

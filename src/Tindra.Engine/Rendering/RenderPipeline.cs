@@ -1,0 +1,274 @@
+using System.Numerics;
+using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Runtime;
+using Tindra.Engine.Scene;
+using Tindra.Engine.UI;
+
+namespace Tindra.Engine.Rendering;
+
+/// <summary>
+/// The frame's drawing. Base cameras render in depth order, each followed by the overlay cameras of its stack
+/// (drawn into the same picture without clearing). For each camera the visible renderables whose object layer is
+/// in its culling mask are sorted — sorting layer, order in layer, distance from the camera (farther first), then
+/// creation order — and drawn; the sprite masks it sees are drawn into the mask buffer first. After a camera
+/// rendered its <c>rendered</c> event is raised. Camera and world canvases sort among the sprites of the cameras
+/// that see them; screen-overlay canvases draw last, over every camera, in pixel space.
+/// </summary>
+public static class RenderPipeline
+{
+    private static IRenderBackend? _backend;
+    private static int _installedEpoch = -1;
+    private static int _backendEpoch = -1;
+    private static readonly List<SortEntry> Entries = new();
+    private static readonly List<IRenderable> Sorted = new();
+    private static readonly List<SpriteMask> VisibleMasks = new();
+    private static readonly SortEntryComparer Comparer = new();
+    private static readonly List<Camera> FrameCameras = new();
+    private static readonly List<IRenderable> Canvases = new();
+    private static Camera? _overlayCamera;
+    private static bool _rendering;
+
+    /// <summary>The backend cameras draw with, until the next engine reset.</summary>
+    public static IRenderBackend? Backend => _backendEpoch == EngineLoop.Epoch ? _backend : null;
+
+    /// <summary>Raised at the start of every rendered frame (art re-rasterizing for a grown screen hooks here).</summary>
+    public static event Action? FrameStarting;
+
+    /// <summary>Makes <paramref name="backend"/> the drawing backend and renders every frame's cameras through it.</summary>
+    public static void Install(IRenderBackend backend)
+    {
+        _backend = backend;
+        _backendEpoch = EngineLoop.Epoch;
+        if (EngineLoop.EnsureInstalled(ref _installedEpoch))
+            EngineLoop.AddHook(FramePhase.Render, RenderFrame);
+    }
+
+    /// <summary>Renders every enabled base camera (and its stack) in depth order.</summary>
+    public static void RenderFrame()
+    {
+        var backend = Backend;
+        if (backend is null) return;
+        SafeRaise(FrameStarting);
+        backend.BeginFrame();
+        FrameCameras.Clear();
+        FrameCameras.AddRange(Camera.allCameras); // a rendered handler may enable or disable cameras
+        foreach (var camera in FrameCameras)
+        {
+            if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
+            RenderStack(backend, camera);
+        }
+        RenderOverlayCanvases(backend);
+    }
+
+    /// <summary>Draws the screen-overlay canvases over the frame picture, through a camera that maps pixels.</summary>
+    private static void RenderOverlayCanvases(IRenderBackend backend)
+    {
+        Canvases.Clear();
+        CanvasRegistry.CollectOverlayRenderables(Canvases);
+        if (Canvases.Count == 0) return;
+        var camera = PixelCamera();
+        _rendering = true;
+        try
+        {
+            var context = backend.BeginCamera(camera, null, clear: false);
+            try
+            {
+                foreach (var canvas in Canvases)
+                {
+                    try { canvas.Draw(context); }
+                    catch (Exception e) { Debug.LogException(e, $"drawing {Describe(canvas)}"); }
+                }
+            }
+            finally
+            {
+                backend.EndCamera();
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "drawing the overlay canvases");
+        }
+        finally
+        {
+            _rendering = false;
+            Canvases.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A camera whose world units are screen pixels (origin bottom-left), kept on an inactive persistent object so
+    /// it never joins the camera list, scene searches or scene unloads.
+    /// </summary>
+    internal static Camera PixelCamera()
+    {
+        if (!_overlayCamera.IsAlive())
+        {
+            using (World.BeginConstruction())
+            {
+                var obj = new SceneObject("Overlay canvas camera");
+                obj.SetActive(false);
+                _overlayCamera = obj.AddComponent<Camera>();
+            }
+            World.MakePersistent(_overlayCamera!.gameObject);
+        }
+        var camera = _overlayCamera!;
+        camera.orthographicSize = Screen.height / 2f;
+        camera.transform.position = new Vector3(Screen.width / 2f, Screen.height / 2f, -10f);
+        return camera;
+    }
+
+    /// <summary>Renders one camera now (and its stack, when it is a base camera) into its target, enabled or not.</summary>
+    public static void RenderCamera(Camera camera)
+    {
+        var backend = Backend;
+        if (backend is null)
+        {
+            Debug.LogWarning($"Camera '{camera.name}' cannot render: no render backend is installed.");
+            return;
+        }
+        if (_rendering)
+        {
+            Debug.LogWarning($"Camera '{camera.name}' asked to render while a camera is rendering; skipped.");
+            return;
+        }
+        RenderStack(backend, camera);
+    }
+
+    private static void RenderStack(IRenderBackend backend, Camera baseCamera)
+    {
+        var target = baseCamera.targetTexture;
+        if (target is { IsDestroyed: true }) return;
+        RenderOne(backend, baseCamera, target, baseCamera.clearFlags == CameraClearFlags.SolidColor);
+        foreach (var overlay in baseCamera.stack)
+        {
+            if (!overlay.IsAlive() || !overlay.isActiveAndEnabled || ReferenceEquals(overlay, baseCamera)) continue;
+            RenderOne(backend, overlay, target, clear: false);
+        }
+    }
+
+    private static void RenderOne(IRenderBackend backend, Camera camera, RenderTexture? target, bool clear)
+    {
+        var list = CollectSorted(camera);
+        _rendering = true;
+        IDrawContext context;
+        try
+        {
+            context = backend.BeginCamera(camera, target, clear);
+        }
+        catch (Exception e)
+        {
+            _rendering = false;
+            Debug.LogException(e, $"starting camera '{camera.name}'");
+            return;
+        }
+        try
+        {
+            if (NeedsMasks(list))
+            {
+                CollectMasks(camera);
+                backend.DrawMasks(VisibleMasks);
+            }
+            foreach (var renderable in list)
+            {
+                try { renderable.Draw(context); }
+                catch (Exception e) { Debug.LogException(e, $"drawing {Describe(renderable)}"); }
+            }
+        }
+        finally
+        {
+            try { backend.EndCamera(); }
+            catch (Exception e) { Debug.LogException(e, $"ending camera '{camera.name}'"); }
+            _rendering = false;
+        }
+        try { camera.RaiseRendered(); }
+        catch (Exception e) { Debug.LogException(e, $"camera '{camera.name}' rendered handler"); }
+    }
+
+    /// <summary>What <paramref name="camera"/> draws, in drawing order (a fresh list).</summary>
+    public static List<IRenderable> VisibleSorted(Camera camera) => new(CollectSorted(camera));
+
+    /// <summary>The sprite masks <paramref name="camera"/> sees (a fresh list).</summary>
+    public static List<SpriteMask> VisibleMasksOf(Camera camera)
+    {
+        CollectMasks(camera);
+        return new List<SpriteMask>(VisibleMasks);
+    }
+
+    private static List<IRenderable> CollectSorted(Camera camera)
+    {
+        Entries.Clear();
+        var all = RenderRegistry.All;
+        var cameraPosition = camera.transform.position;
+        var forward = camera.transform.forward;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!RenderRegistry.IsLive(r) || !r.isVisible) continue;
+            if (!LayerMask.Contains(camera.cullingMask, r.objectLayer)) continue;
+            Entries.Add(new SortEntry(r, r.sortingLayerIndex, r.sortingOrder, Distance(r, cameraPosition, forward),
+                r.creationIndex));
+        }
+        Canvases.Clear();
+        CanvasRegistry.CollectCameraRenderables(Canvases);
+        foreach (var r in Canvases)
+        {
+            if (!LayerMask.Contains(camera.cullingMask, r.objectLayer)) continue;
+            Entries.Add(new SortEntry(r, r.sortingLayerIndex, r.sortingOrder, Distance(r, cameraPosition, forward),
+                r.creationIndex));
+        }
+        Canvases.Clear();
+        Entries.Sort(Comparer);
+        Sorted.Clear();
+        foreach (var e in Entries) Sorted.Add(e.Renderable);
+        Entries.Clear();
+        return Sorted;
+    }
+
+    /// <summary>Distance along the camera's view axis; objects give their position, others their depth.</summary>
+    private static float Distance(IRenderable r, Vector3 cameraPosition, Vector3 forward)
+    {
+        var position = r is Component c ? c.transform.position : new Vector3(cameraPosition.X, cameraPosition.Y, r.sortingDepth);
+        return Vector3.Dot(position - cameraPosition, forward);
+    }
+
+    private static bool NeedsMasks(List<IRenderable> list)
+    {
+        // Renderers of other kinds (canvases, particles) may use masks too; the backend skips an empty mask pass.
+        foreach (var r in list)
+            if (r is not SpriteRenderer s || s.maskInteraction != MaskInteraction.None) return true;
+        return false;
+    }
+
+    private static void CollectMasks(Camera camera)
+    {
+        VisibleMasks.Clear();
+        foreach (var m in RenderRegistry.Masks)
+            if (RenderRegistry.IsLive(m) && m.isVisible && LayerMask.Contains(camera.cullingMask, m.objectLayer))
+                VisibleMasks.Add(m);
+    }
+
+    private static string Describe(IRenderable r) => r is Component c ? $"{c.GetType().Name} on '{c.name}'" : r.GetType().Name;
+
+    private static void SafeRaise(Action? handler)
+    {
+        if (handler is null) return;
+        try { handler(); }
+        catch (Exception e) { Debug.LogException(e, "render frame start"); }
+    }
+
+    private readonly record struct SortEntry(IRenderable Renderable, int Layer, int Order, float Distance, long Creation);
+
+    private sealed class SortEntryComparer : IComparer<SortEntry>
+    {
+        public int Compare(SortEntry a, SortEntry b)
+        {
+            var c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = b.Distance.CompareTo(a.Distance); // farther first
+            if (c != 0) return c;
+            return a.Creation.CompareTo(b.Creation);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using SkiaSharp;
+using Tindra.Engine.Assets;
+using Tindra.Engine.Backends.Headless;
+using Tindra.Engine.Backends.Raylib;
+using Tindra.Engine.Rendering;
+using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Scene;
+using Tindra.Engine.Tests.Assets;
+using static Tindra.Engine.Tests.Gpu.Pixels;
+using static Tindra.Engine.Tests.Rendering.RenderFixture;
+using EngineColor = Tindra.Engine.Mathematics.Color;
+using MaskInteraction = Tindra.Engine.Rendering.MaskInteraction;
+
+namespace Tindra.Engine.Tests.Gpu;
+
+/// <summary>Cameras drawing real pixels through the raylib draw context.</summary>
+public class RenderPipelineGpuTests
+{
+    /// <summary>Builds a scene headless, then renders it on the GPU thread into a 100×100 picture and reads it back.</summary>
+    private static byte[] Render(Action build, Func<Camera>? renderOne = null, int size = 100)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(size, size);
+        build();
+        return GpuTestHost.Run(() =>
+        {
+            using var frame = new RenderTarget(size, size);
+            using var context = new RaylibDrawContext(() => frame);
+            RenderPipeline.Install(context);
+            if (renderOne is null)
+            {
+                RenderPipeline.RenderFrame();
+                return frame.ReadPixels();
+            }
+            var camera = renderOne();
+            camera.Render();
+            return RaylibTextures.TargetFor(camera.targetTexture!).ReadPixels();
+        });
+    }
+
+    [GpuFact]
+    public void A_sprite_lands_at_its_world_position_in_the_camera_target_texture()
+    {
+        Camera? shot = null;
+        var pixels = Render(() =>
+        {
+            // 100 px texture of 10 world units high: 10 px per world unit, world origin at the centre.
+            shot = MakeCamera(size: 5f);
+            shot.backgroundColor = EngineColor.black;
+            shot.targetTexture = new RenderTexture(100, 100);
+            shot.enabled = false;
+            // A 2×2 unit red square whose centre is 2 units right of and 3 units above the origin.
+            MakeSprite("red", new Vector3(2, 3, 0), texture: SolidTexture("red", SKColors.Red), pixelsPerUnit: 4f);
+        }, () => shot!);
+
+        // x = 50 + 20 = 70, y = 50 - 30 = 20 (rows counted from the top); the square spans 10 px each way.
+        Near((255, 0, 0, 255), At(pixels, 100, 70, 20), 2, "square centre");
+        Near((255, 0, 0, 255), At(pixels, 100, 61, 11), 2, "inside its top-left corner");
+        Near((0, 0, 0, 255), At(pixels, 100, 58, 20), 2, "left of the square");
+        Near((0, 0, 0, 255), At(pixels, 100, 70, 32), 2, "below the square");
+    }
+
+    [GpuFact]
+    public void Translucent_tinted_sprites_blend_over_the_background_without_darkening()
+    {
+        var pixels = Render(() =>
+        {
+            var camera = MakeCamera(size: 5f);
+            camera.backgroundColor = EngineColor.white;
+            var r = MakeSprite("blue", Vector3.Zero, texture: SolidTexture("blue", SKColors.White), pixelsPerUnit: 0.8f);
+            r.color = new EngineColor(0, 0, 1, 0.5f);
+        });
+        Near((128, 128, 255, 255), At(pixels, 100, 50, 50), 3, "half blue over white");
+    }
+
+    [GpuFact]
+    public void A_masked_sprite_shows_only_inside_the_mask_and_an_outside_one_only_outside()
+    {
+        var pixels = Render(() =>
+        {
+            var camera = MakeCamera(size: 5f);
+            camera.backgroundColor = EngineColor.black;
+            // The mask covers the left half of the picture.
+            var maskObject = new SceneObject("mask");
+            maskObject.transform.position = new Vector3(-2.5f, 0, 0);
+            maskObject.AddComponent<SpriteMask>().sprite = Sprite.Create("m", SolidTexture("m", SKColors.White, 5, 10), 1f);
+            var inside = MakeSprite("green", new Vector3(0, 2.5f, 0), texture: SolidTexture("green", SKColors.Lime, 10, 5), pixelsPerUnit: 1f);
+            inside.maskInteraction = MaskInteraction.VisibleInsideMask;
+            var outside = MakeSprite("red", new Vector3(0, -2.5f, 0), texture: SolidTexture("red", SKColors.Red, 10, 5), pixelsPerUnit: 1f);
+            outside.maskInteraction = MaskInteraction.VisibleOutsideMask;
+        });
+        Near((0, 255, 0, 255), At(pixels, 100, 25, 25), 2, "inside sprite, inside the mask");
+        Near((0, 0, 0, 255), At(pixels, 100, 75, 25), 2, "inside sprite, outside the mask");
+        Near((0, 0, 0, 255), At(pixels, 100, 25, 75), 2, "outside sprite, inside the mask");
+        Near((255, 0, 0, 255), At(pixels, 100, 75, 75), 2, "outside sprite, outside the mask");
+    }
+
+    [GpuFact]
+    public void A_later_camera_draws_over_an_earlier_one_and_an_overlay_keeps_its_base_picture()
+    {
+        var pixels = Render(() =>
+        {
+            var back = MakeCamera("back", depth: 0, size: 5f);
+            back.backgroundColor = EngineColor.black;
+            back.cullingMask = 1 << 0;
+            MakeSprite("big red", Vector3.Zero, texture: SolidTexture("r", SKColors.Red), pixelsPerUnit: 0.8f);
+
+            var front = MakeCamera("front", depth: 1, size: 5f);
+            front.clearFlags = CameraClearFlags.Depth;
+            front.cullingMask = 1 << 8;
+            MakeSprite("blue", new Vector3(-2.5f, 0, 0), objectLayer: 8, texture: SolidTexture("b", SKColors.Blue, 5, 10), pixelsPerUnit: 1f);
+        });
+        Near((0, 0, 255, 255), At(pixels, 100, 25, 50), 2, "front camera's sprite");
+        Near((255, 0, 0, 255), At(pixels, 100, 75, 50), 2, "back camera's picture kept");
+    }
+
+    [GpuFact]
+    public void Text_draws_glyph_pixels_around_its_baseline()
+    {
+        var pixels = Render(() =>
+        {
+            var camera = MakeCamera(size: 5f);
+            camera.backgroundColor = EngineColor.black;
+            var obj = new SceneObject("label");
+            obj.transform.position = new Vector3(-4, 0, 0);
+            var label = obj.AddComponent<TextProbe>();
+            label.font = ArtLibrary.LoadFont(Path.Combine(RepoPaths.Assets, "fonts", "Quicksand-Bold.ttf"));
+        });
+        int above = 0, below = 0;
+        for (var y = 0; y < 100; y++)
+        for (var x = 0; x < 100; x++)
+        {
+            if (At(pixels, 100, x, y).R < 128) continue;
+            if (y < 50) above++; else below++;
+        }
+        // "HH" sits on the baseline (row 50): its strokes rise above it, nothing hangs far below.
+        Assert.True(above > 150, $"{above} lit pixels above the baseline");
+        Assert.True(below < above / 10, $"{below} lit pixels below the baseline");
+    }
+
+    private sealed class TextProbe : Component, IRenderable
+    {
+        public FontAsset? font;
+        public int sortingLayerIndex => 1;
+        public int sortingOrder => 0;
+        public float sortingDepth => 0;
+        public int objectLayer => 0;
+        public long creationIndex => 0;
+        public bool isVisible => true;
+        protected internal override void OnEnable() => RenderRegistry.Register(this);
+        public void Draw(IDrawContext context) =>
+            context.DrawText(font!, "HH", transform.position, Vector3.UnitX, Vector3.UnitY, 3f, EngineColor.white);
+    }
+}
