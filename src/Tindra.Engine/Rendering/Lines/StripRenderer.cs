@@ -1,0 +1,105 @@
+using System.Numerics;
+using Tindra.Engine.Animation;
+using Tindra.Engine.Mathematics;
+using Tindra.Engine.Particles;
+using Tindra.Engine.Scene;
+
+namespace Tindra.Engine.Rendering.Lines;
+
+/// <summary>
+/// What trails and lines share: width along the length (a multiplier times a curve, or start and end widths),
+/// colour along the length (a gradient, or start and end colours), round caps and corners, picture, blend and
+/// sorting. Width and colour are read from 0 at the first point to 1 at the last.
+/// </summary>
+public abstract class StripRenderer : Component, IRenderable
+{
+    private readonly StripBuilder _builder = new();
+
+    public float widthMultiplier = 1f;
+    public AnimationCurve widthCurve = AnimationCurve.Constant(1f);
+    public Gradient colorGradient = new();
+    /// <summary>Vertices in each round end; 0 gives square ends.</summary>
+    public int numCapVertices;
+    /// <summary>Vertices in each round corner; 0 gives mitred corners.</summary>
+    public int numCornerVertices;
+    public Texture? texture;
+    public BlendKind blend = BlendKind.Alpha;
+    public MaskInteraction maskInteraction = MaskInteraction.None;
+    public string sortingLayerName = "Default";
+
+    public float startWidth
+    {
+        get => widthCurve.Evaluate(0f) * widthMultiplier;
+        set => SetWidths(value, endWidth);
+    }
+
+    public float endWidth
+    {
+        get => widthCurve.Evaluate(1f) * widthMultiplier;
+        set => SetWidths(startWidth, value);
+    }
+
+    public Color startColor
+    {
+        get => colorGradient.Evaluate(0f);
+        set => colorGradient = Gradient.Between(value, endColor);
+    }
+
+    public Color endColor
+    {
+        get => colorGradient.Evaluate(1f);
+        set => colorGradient = Gradient.Between(startColor, value);
+    }
+
+    private void SetWidths(float start, float end)
+    {
+        widthMultiplier = 1f;
+        widthCurve = AnimationCurve.Linear(0f, start, 1f, end);
+    }
+
+    // ---- sorting ----
+    public int sortingLayerID
+    {
+        get => SortingLayers.IndexOf(sortingLayerName);
+        set => sortingLayerName = value >= 0 && value < SortingLayers.All.Count ? SortingLayers.All[value] : "Default";
+    }
+
+    public int sortingOrder { get; set; }
+
+    int IRenderable.sortingLayerIndex => SortingLayers.IndexOf(sortingLayerName);
+    float IRenderable.sortingDepth => transform.position.Z;
+    int IRenderable.objectLayer => gameObject.layer;
+    long IRenderable.creationIndex => gameObject.creationIndex;
+    bool IRenderable.isVisible => !IsDestroyed && isActiveAndEnabled && VisiblePointCount >= 2;
+
+    /// <summary>How many points would be drawn now.</summary>
+    protected abstract int VisiblePointCount { get; }
+
+    /// <summary>The world points to draw, first to last.</summary>
+    protected abstract ReadOnlySpan<Vector3> CollectWorldPoints();
+
+    protected abstract bool Loops { get; }
+
+    protected internal override void OnEnable() => EffectRenderers.Add(this);
+
+    protected internal override void OnDisable() => EffectRenderers.Remove(this);
+
+    protected internal override void OnDestroy() => EffectRenderers.Remove(this);
+
+    /// <summary>Builds the strip for the current points (also used by tests to inspect the geometry).</summary>
+    public StripBuilder BuildGeometry()
+    {
+        _builder.Clear();
+        var points = CollectWorldPoints();
+        _builder.Append(points, new StripStyle(widthMultiplier, widthCurve, colorGradient, null,
+            numCapVertices, numCornerVertices, Loops));
+        return _builder;
+    }
+
+    public void Draw(IDrawContext context)
+    {
+        var geometry = BuildGeometry();
+        if (geometry.indexCount == 0) return;
+        context.DrawMesh(texture, geometry.vertices, geometry.indices, blend, maskInteraction);
+    }
+}
