@@ -42,6 +42,10 @@ public static class World
     /// <summary>Drops every object without running its steps; for a fresh engine (tests, start-up).</summary>
     public static void Reset()
     {
+        // Everything from the old engine counts as gone, so statics that still point at it fail the live test.
+        foreach (var c in Behaviours) c.IsDestroyed = true;
+        foreach (var scene in LoadedScenes)
+            foreach (var root in scene.Roots) MarkTreeGone(root);
         Behaviours.Clear();
         StartQueue.Clear();
         DestroyQueue.Clear();
@@ -56,6 +60,14 @@ public static class World
         LoadedScenes.Add(PersistentScene);
         ComponentAdded = null;
         ComponentRemoved = null;
+    }
+
+    private static void MarkTreeGone(Transform t)
+    {
+        t.IsDestroyed = true;
+        t.gameObject.IsDestroyed = true;
+        foreach (var c in t.gameObject.Components) c.IsDestroyed = true;
+        foreach (var child in t.ChildList) MarkTreeGone(child);
     }
 
     // ---- construction scope ----

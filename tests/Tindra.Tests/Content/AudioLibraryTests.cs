@@ -1,0 +1,163 @@
+using System.Text.Json;
+using NVorbis;
+using Tindra.Engine.Audio.Synthesis;
+
+namespace Tindra.Tests.Content;
+
+/// <summary>
+/// Listens to every baked clip through numbers: level, clipping, DC, clicks at the edges, length, loop seams and
+/// tuning. The clips are committed files, so these tests read them as the game will.
+/// </summary>
+public class AudioLibraryTests
+{
+    sealed record Entry(string Id, string File, double Seconds, string Kind, bool Loop, double? Frequency);
+    sealed record ManifestFile(int SampleRate, List<Entry> Clips);
+
+    static readonly Lazy<(string root, ManifestFile manifest)> Library = new(() =>
+    {
+        // Builds may sit outside the repository (a separate artifacts folder), so the source file's own path is the fallback.
+        string root = Path.Combine(FindRepoRoot(AppContext.BaseDirectory) ?? FindRepoRoot(SourceDirectory())
+            ?? throw new DirectoryNotFoundException("No folder with Tindra.sln above the tests."), "assets", "audio");
+        var manifest = JsonSerializer.Deserialize<ManifestFile>(File.ReadAllText(Path.Combine(root, "manifest.json")),
+            new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+        return (root, manifest);
+    });
+
+    static string? FindRepoRoot(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tindra.sln"))) return dir.FullName;
+        return null;
+    }
+
+    static string SourceDirectory([System.Runtime.CompilerServices.CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+
+    static readonly Dictionary<string, (float[] samples, int rate)> Decoded = new();
+
+    static (float[] samples, int rate) Load(Entry e)
+    {
+        lock (Decoded)
+        {
+            if (Decoded.TryGetValue(e.File, out var cached)) return cached;
+            string path = Path.Combine(Library.Value.root, e.File);
+            (float[], int) result;
+            if (path.EndsWith(".ogg", StringComparison.Ordinal))
+            {
+                using var reader = new VorbisReader(path);
+                Assert.Equal(1, reader.Channels);
+                var buffer = new float[reader.TotalSamples];
+                int read = 0, n;
+                while (read < buffer.Length && (n = reader.ReadSamples(buffer, read, buffer.Length - read)) > 0) read += n;
+                result = (buffer[..read], reader.SampleRate);
+            }
+            else
+            {
+                var wav = WavReader.Read(path);
+                Assert.Equal(1, wav.Channels);
+                Assert.Equal(16, wav.BitsPerSample);
+                result = (wav.Samples, wav.SampleRate);
+            }
+            Decoded[e.File] = result;
+            return result;
+        }
+    }
+
+    public static IEnumerable<object[]> ClipIds() => Library.Value.manifest.Clips.Select(c => new object[] { c.Id });
+
+    static Entry Get(string id) => Library.Value.manifest.Clips.Single(c => c.Id == id);
+
+    [Fact]
+    public void Manifest_lists_the_core_library_and_every_file_exists()
+    {
+        var clips = Library.Value.manifest.Clips;
+        Assert.Equal(Synth.SampleRate, Library.Value.manifest.SampleRate);
+        Assert.Equal(clips.Count, clips.Select(c => c.Id).Distinct().Count());
+        string[] required =
+        {
+            "click", "error", "pencil", "play_tap", "icons_enter", "sparkle", "call_start", "call_ring", "call_connecting", "call_end",
+            "contacts", "dtmf_0", "dtmf_9", "dtmf_star", "dtmf_hash", "babble_1", "babble_10", "princess_talk_6", "laugh_3", "pick",
+            "release", "right", "wrong", "snap", "fanfare", "fanfare_short", "cheer_3", "praise_4", "pop_balloon", "pop_bubble",
+            "bloop", "swish_left", "swish_right", "bling", "tock", "zoom_in", "zoom_out", "ting", "poof", "glock_C5", "glock_C6",
+            "cow", "dog", "cat", "duck", "pig", "sheep", "rooster", "frog", "bird", "owl", "penguin", "chick", "roar_dragon",
+            "roar_trex", "lion_1", "monkey_2", "elephant_3", "mouse_1", "horse_2", "home", "phone", "chat",
+        };
+        Assert.Empty(required.Except(clips.Select(c => c.Id)));
+        foreach (var c in clips)
+        {
+            Assert.True(File.Exists(Path.Combine(Library.Value.root, c.File)), c.File);
+            Assert.Contains(c.Kind, new[] { "sfx", "note", "music" });
+        }
+        Assert.True(Get("home").Seconds >= 60, "the home loop must last at least a minute");
+        Assert.Equal("music/home.ogg", Get("home").File);
+    }
+
+    [Fact]
+    public void Library_stays_small()
+    {
+        long bytes = new DirectoryInfo(Library.Value.root).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
+        Assert.True(bytes < 60L * 1024 * 1024, $"assets/audio is {bytes / 1048576.0:F1} MB");
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipIds))]
+    public void Clip_is_clean(string id)
+    {
+        var e = Get(id);
+        var (s, rate) = Load(e);
+        Assert.Equal(Synth.SampleRate, rate);
+        double seconds = (double)s.Length / rate;
+        Assert.InRange(seconds, e.Seconds - 0.01, e.Seconds + 0.01);
+
+        // Music sits 5 dB under the effects, so they stay on top.
+        double limit = e.Kind == "music" ? Synth.DbToGain(-6.0) : Synth.DbToGain(-0.95);
+        Assert.True(Levels.Peak(s) <= limit, $"peak {Synth.GainToDb(Levels.Peak(s)):F2} dBFS");
+        Assert.DoesNotContain(s, x => Math.Abs(x) >= 0.999f);
+        Assert.InRange(Levels.Mean(s), -0.003, 0.003);
+
+        int window = rate / 20;
+        double loudest = 0;
+        for (int i = 0; i + window <= s.Length; i += window / 2) loudest = Math.Max(loudest, Levels.Rms(s.AsSpan(i, window)));
+        Assert.True(loudest > Synth.DbToGain(-30), $"loudest 50 ms is {Synth.GainToDb(loudest):F1} dBFS");
+
+        if (e.Loop)
+        {
+            // Played around, the seam must look like any other pair of neighbours, and the level must not jump.
+            double typicalStep = 0;
+            for (int i = 1; i < s.Length; i++) typicalStep = Math.Max(typicalStep, Math.Abs(s[i] - s[i - 1]));
+            Assert.True(Math.Abs(s[0] - s[^1]) <= Math.Max(0.02, typicalStep), $"seam jump {s[0] - s[^1]:F3}");
+            // No drop-out before the seam and no burst after it: the 50 ms either side of the join must lie within the
+            // loop's own range of quiet and loud moments (music breathes before downbeats; a missing tail is silence).
+            if (e.Kind == "music")
+            {
+                var windows = new List<double>();
+                for (int i = window; i + 2 * window <= s.Length; i += window / 2) windows.Add(Levels.Rms(s.AsSpan(i, window)));
+                double quiet = windows.Min(), loud = windows.Max();
+                double end = Levels.Rms(s.AsSpan(s.Length - window)), start = Levels.Rms(s.AsSpan(0, window));
+                Assert.True(end >= quiet * 0.5, $"the loop drops out before its seam ({Synth.GainToDb(end / quiet):F1} dB under its quietest moment)");
+                Assert.True(start <= loud * 1.4, $"the loop bursts in after its seam ({Synth.GainToDb(start / loud):F1} dB over its loudest moment)");
+            }
+        }
+        else
+        {
+            Assert.InRange(s[0], -0.01f, 0.01f);
+            Assert.InRange(s[^1], -0.01f, 0.01f);
+        }
+    }
+
+    public static IEnumerable<object[]> TunedIds() => Library.Value.manifest.Clips.Where(c => c.Frequency is not null).Select(c => new object[] { c.Id });
+
+    [Theory]
+    [MemberData(nameof(TunedIds))]
+    public void Note_is_in_tune_within_5_cents(string id)
+    {
+        var e = Get(id);
+        double f = e.Frequency!.Value;
+        // The note must also be one of the equal-tempered pitches (A4 = 440 Hz).
+        double midi = 69 + 12 * Math.Log2(f / 440);
+        Assert.InRange(midi - Math.Round(midi), -0.001, 0.001);
+        var (s, rate) = Load(e);
+        int start = rate * 8 / 100;
+        double heard = PitchEstimator.Estimate(s.AsSpan(start, Math.Min(s.Length - start, rate / 4)), rate, f / 1.6, f * 1.6);
+        Assert.InRange(Note.Cents(heard, f), -5, 5);
+    }
+}
