@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Tindra.Engine.Input;
+
+/// <summary>A point in contact with the screen as the backend sees it this frame: an id and a pixel position.</summary>
+public readonly record struct Contact(int id, Vector2 position);
+
+/// <summary>
+/// The raw state a backend reports each frame: which contacts are held, the mouse, the held keys and window focus.
+/// <see cref="Input"/> turns consecutive frames into touch phases, button edges and key edges.
+/// </summary>
+public sealed class InputFrame
+{
+    public readonly List<Contact> contacts = new();
+    public readonly bool[] mouseButtons = new bool[3];
+    public readonly HashSet<Key> keys = new();
+    public Vector2 mousePosition;
+    public bool focused = true;
+
+    internal void Clear()
+    {
+        contacts.Clear();
+        Array.Clear(mouseButtons);
+        keys.Clear();
+        focused = true;
+    }
+}
+
+/// <summary>Fills the raw input of one frame; the window backend and the scripted test source implement it.</summary>
+public interface IInputSource
+{
+    void Poll(InputFrame frame);
+}
