@@ -1,8 +1,3 @@
-using System.Numerics;
-using Tindra.Engine.Mathematics;
-using Tindra.Engine.Rendering;
-using Tindra.Engine.Scene;
-using Color = Tindra.Engine.Mathematics.Color;
 using SkiaSharp;
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Runtime;

@@ -1,4 +1,3 @@
-using Tindra.Engine.Platform;
 namespace Tindra.Tests.Coloring;
 
 /// <summary>Points the data folder at a fresh temporary folder for one test.</summary>

@@ -26,7 +26,7 @@ public sealed class InputController : Component
     public IPaintPointer pointer = DefaultPointer();
 
     /// <summary>Makes the pointer source for new input controllers (set by the application's input adapter).</summary>
-    public static Func<IPaintPointer> DefaultPointer = () => NoPaintPointer.Instance;
+    public static Func<IPaintPointer> DefaultPointer = () => EngineInputPointer.Instance;
 
     private SceneObject? _trail;
 
