@@ -88,7 +88,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
     protected internal override void OnEnable()
     {
         ParticleSimulation.Add(this);
-        EffectRenderers.Add(this);
+        RenderRegistry.Register(this);
         _hasLastEmitterPosition = false;
         if (main.playOnAwake) Play(withChildren: false);
     }
@@ -96,7 +96,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
     protected internal override void OnDisable()
     {
         ParticleSimulation.Remove(this);
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
         _state = PlayState.Stopped;
         _emitting = false;
         _count = 0;
@@ -105,7 +105,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
     protected internal override void OnDestroy()
     {
         ParticleSimulation.Remove(this);
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
     }
 
     // ---- control ----

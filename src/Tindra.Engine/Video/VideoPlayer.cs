@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Mathematics;
-using Tindra.Engine.Particles;
 using Tindra.Engine.Rendering;
 using Tindra.Engine.Scene;
 using Tindra.Engine.Timing;
@@ -87,20 +86,20 @@ public sealed class VideoPlayer : Component, IRenderable
 
     protected internal override void OnEnable()
     {
-        EffectRenderers.Add(this);
+        RenderRegistry.Register(this);
         if (playOnAwake && !string.IsNullOrWhiteSpace(url)) Play();
     }
 
     protected internal override void OnDisable()
     {
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
         _paused = false;
         _playing = false;
     }
 
     protected internal override void OnDestroy()
     {
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
         Unload();
     }
 

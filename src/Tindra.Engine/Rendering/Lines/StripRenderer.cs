@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tindra.Engine.Animation;
 using Tindra.Engine.Mathematics;
-using Tindra.Engine.Particles;
 using Tindra.Engine.Scene;
 
 namespace Tindra.Engine.Rendering.Lines;
@@ -80,11 +79,11 @@ public abstract class StripRenderer : Component, IRenderable
 
     protected abstract bool Loops { get; }
 
-    protected internal override void OnEnable() => EffectRenderers.Add(this);
+    protected internal override void OnEnable() => RenderRegistry.Register(this);
 
-    protected internal override void OnDisable() => EffectRenderers.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Unregister(this);
 
-    protected internal override void OnDestroy() => EffectRenderers.Remove(this);
+    protected internal override void OnDestroy() => RenderRegistry.Unregister(this);
 
     /// <summary>Builds the strip for the current points (also used by tests to inspect the geometry).</summary>
     public StripBuilder BuildGeometry()
