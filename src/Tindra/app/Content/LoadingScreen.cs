@@ -1,0 +1,105 @@
+using Tindra.Engine.Animation;
+using Tindra.Engine.UI;
+using Tindra.Utils.Content;
+
+namespace Tindra.App.Content;
+
+/// <summary>
+/// The loading screen: two star-speckled halves that close over the picture with a friendly character between
+/// them, and open again. Its animations raise the transition events at fixed moments.
+/// </summary>
+public static class LoadingScreen
+{
+    public const string CloseState = "LoadingClose";
+    public const string RevealState = "LoadingReveal";
+    public const string IdleState = "LoadingIdle";
+
+    private const float OpenTop = 1000f, ClosedTop = -40f, OpenBottom = -1000f, ClosedBottom = 40f;
+
+    public static void Build(Transform canvas, SceneHandler handler)
+    {
+        var root = Ui.Fill("LoadingScreen", canvas);
+        var top = Half(root.transform, "Top", new Vector2(0.5f, 0f), OpenTop);
+        var bottom = Half(root.transform, "Bottom", new Vector2(0.5f, 1f), OpenBottom);
+        _ = top;
+        _ = bottom;
+
+        var rigg = Ui.Rect("Rigg", root.transform, Ui.Centre, new Vector2(0, 40), new Vector2(1, 1));
+        rigg.gameObject.AddComponent<LoadingRiggScaleController>();
+        var buddy = Ui.Image("Buddy", rigg.transform, Art.Ui("loading_buddy", 420), Ui.Centre, Vector2.Zero, new Vector2(420, 420));
+        buddy.transform.localScale = Vector3.Zero;
+        var dots = Ui.Rect("Dots", rigg.transform, Ui.Centre, new Vector2(0, -280), new Vector2(200, 40));
+        for (var i = 0; i < 3; i++)
+            Ui.Image("Dot" + i, dots.transform, Art.Ui("circle_white", 36), Ui.Centre, new Vector2((i - 1) * 60, 0), new Vector2(36, 36),
+                Color.FromHex("#FF7043"));
+        dots.gameObject.SetActive(false);
+
+        var animator = root.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Controller();
+        root.gameObject.AddComponent<SceneTransitionEventHandler>();
+        root.gameObject.AddComponent<SceneTransitionAnimHandler>();
+
+        handler.transitionObj = root.gameObject;
+        handler.transitionAnimator = animator;
+        handler.closeAnimLabel = CloseState;
+        handler.revealAnimLabel = RevealState;
+    }
+
+    private static RectTransform Half(Transform parent, string name, Vector2 pivot, float y)
+    {
+        var panel = Ui.Panel(name, parent, "panel_yellow", Ui.Centre, new Vector2(0, y), new Vector2(1300, 1040));
+        panel.rectTransform.pivot = pivot;
+        panel.raycastTarget = false;
+        // A scatter of soft white stars on the panel.
+        var rng = new Random(name == "Top" ? 7 : 11);
+        for (var i = 0; i < 14; i++)
+        {
+            var star = Ui.Image("Star" + i, panel.transform, Art.Particle("star", 64), Ui.Centre,
+                new Vector2(rng.Next(-560, 560), rng.Next(-440, 440)), new Vector2(rng.Next(36, 80)), new Color(1, 1, 1, 0.45f));
+            star.transform.localEulerAngles = new Vector3(0, 0, rng.Next(0, 72));
+        }
+        return panel.rectTransform;
+    }
+
+    private static void SetY(SceneObject o, float y)
+    {
+        var rect = RectTransform.Of(o);
+        rect.anchoredPosition = rect.anchoredPosition with { Y = y };
+    }
+
+    private static AnimatorController Controller()
+    {
+        var close = new AnimationClip(CloseState, 0.6f)
+            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop, KeyInterpolation.EaseInOut), new ClipKey<float>(0.45f, ClosedTop)))
+            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, OpenBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(0.45f, ClosedBottom)))
+            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.Zero), new ClipKey<Vector3>(0.4f, Vector3.Zero, KeyInterpolation.EaseOut),
+                new ClipKey<Vector3>(0.55f, new Vector3(1.12f)), new ClipKey<Vector3>(0.6f, Vector3.One)))
+            .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false), new ClipKey<bool>(0.6f, true)))
+            .AddEvent(0f, nameof(SceneTransitionEventHandler.OnLoadingAnimationStart))
+            .AddEvent(0f, nameof(SceneTransitionAnimHandler.DisableTouch))
+            .AddEvent(0.6f, nameof(SceneTransitionEventHandler.HalfCloseAnimationDone));
+
+        var idle = new AnimationClip(IdleState, 1.2f, loop: true)
+            .Add(ClipTrack.LocalEulerZ("Rigg/Buddy", new ClipKey<float>(0, -6, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, 6, KeyInterpolation.EaseInOut),
+                new ClipKey<float>(1.2f, -6)));
+        for (var i = 0; i < 3; i++)
+        {
+            var t0 = i * 0.2f;
+            idle.Add(ClipTrack.Custom($"Rigg/Dots/Dot{i}", SetY, new ClipKey<float>(0, 0), new ClipKey<float>(t0, 0, KeyInterpolation.EaseOut),
+                new ClipKey<float>(t0 + 0.2f, 26, KeyInterpolation.EaseIn), new ClipKey<float>(t0 + 0.4f, 0), new ClipKey<float>(1.2f, 0)));
+        }
+
+        var reveal = new AnimationClip(RevealState, 0.6f)
+            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.One, KeyInterpolation.EaseIn), new ClipKey<Vector3>(0.2f, Vector3.Zero)))
+            .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false)))
+            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, ClosedTop), new ClipKey<float>(0.1f, ClosedTop, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, OpenTop)))
+            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, ClosedBottom), new ClipKey<float>(0.1f, ClosedBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, OpenBottom)))
+            .AddEvent(0.6f, nameof(SceneTransitionEventHandler.OnLoadingAnimationComplete));
+
+        var controller = new AnimatorController("Loading");
+        controller.AddState(CloseState, close, nextState: IdleState);
+        controller.AddState(IdleState, idle);
+        controller.AddState(RevealState, reveal);
+        return controller;
+    }
+}

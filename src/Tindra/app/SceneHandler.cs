@@ -1,0 +1,100 @@
+using Tindra.Engine.Animation;
+
+namespace Tindra.App;
+
+/// <summary>
+/// Switches scenes behind the loading screen: close it, load, then reveal; or switch with touches blocked and
+/// no loading screen.
+/// </summary>
+public sealed class SceneHandler : Component
+{
+    public const float TRANSITION_DURATION = 0.45f;
+
+    public SceneObject? transitionObj;
+    public Animator? transitionAnimator;
+    public string closeAnimLabel = "Close";
+    public string revealAnimLabel = "Reveal";
+
+    private readonly WaitForSeconds _waitForTransition = new(TRANSITION_DURATION);
+    private readonly WaitForSeconds _waitBeforeReveal = new(0.5f);
+
+    public void SwitchScene(GameScene scene, bool autoReveal) => StartRoutine(SwitchRoutine(scene, autoReveal));
+
+    private IEnumerator SwitchRoutine(GameScene scene, bool autoReveal)
+    {
+        BackButtonHandler.canPressDeviceBackButton = false;
+        PluginManager.Instance?.BlockTouch(true);
+        transitionObj?.SetActive(true);
+        transitionAnimator?.Play(closeAnimLabel);
+        yield return new WaitUntil(() => SceneTransitionEventHandler.isHalfTransitionDone);
+        yield return _waitForTransition;
+        yield return SceneManager.LoadSceneAsync((int)scene);
+        Log.Print("Scene Loaded.");
+        if (autoReveal)
+        {
+            Log.Print("Auto Reveal");
+            RevealScene();
+        }
+    }
+
+    public SceneEvent RevealScene()
+    {
+        Log.Print("+++++++++++++++++ Reveal Scene ++++++++++++++++++++++++");
+        var sceneEvent = new SceneEvent();
+        StartRoutine(RevealRoutine(sceneEvent));
+        return sceneEvent;
+    }
+
+    private IEnumerator RevealRoutine(SceneEvent sceneEvent)
+    {
+        yield return _waitBeforeReveal;
+        transitionAnimator?.Play(revealAnimLabel);
+        yield return new WaitUntil(() => SceneTransitionEventHandler.IsLoadAnimationComplete);
+        Invoke(sceneEvent.OnStart);
+        yield return _waitForTransition;
+        PluginManager.Instance?.BlockTouch(false);
+        BackButtonHandler.canPressDeviceBackButton = true;
+        Invoke(sceneEvent.OnEnd);
+    }
+
+    public void SwitchSceneWithoutLoadingScreen(GameScene scene) => StartRoutine(SwitchWithoutLoadingRoutine(scene));
+
+    private IEnumerator SwitchWithoutLoadingRoutine(GameScene scene)
+    {
+        PluginManager.Instance?.BlockTouch(true);
+        yield return SceneManager.LoadSceneAsync((int)scene);
+        Log.Print("Scene Loaded.");
+        PluginManager.Instance?.BlockTouch(false);
+    }
+
+    private static void Invoke(Action? action)
+    {
+        if (action is null) return;
+        try { action(); }
+        catch (Exception e) { Debug.LogException(e, "scene event"); }
+    }
+}
+
+/// <summary>Receives the loading screen's animation events and keeps the two process-wide flags.</summary>
+public sealed class SceneTransitionEventHandler : Component
+{
+    public static bool isHalfTransitionDone;
+    public static bool IsLoadAnimationComplete;
+
+    public void OnLoadingAnimationStart()
+    {
+        IsLoadAnimationComplete = false;
+        isHalfTransitionDone = false;
+    }
+
+    public void HalfCloseAnimationDone() => isHalfTransitionDone = true;
+
+    public void OnLoadingAnimationComplete() => IsLoadAnimationComplete = true;
+}
+
+/// <summary>A second animation-event receiver on the loading screen: switches the touch blocker.</summary>
+public sealed class SceneTransitionAnimHandler : Component
+{
+    public void DisableTouch() => PluginManager.Instance?.BlockTouch(true);
+    public void EnableTouch() => PluginManager.Instance?.BlockTouch(false);
+}

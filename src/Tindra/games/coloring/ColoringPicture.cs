@@ -1,0 +1,71 @@
+using SkiaSharp;
+using Tindra.Games.Coloring.LineArt;
+using Tindra.Games.Coloring.Painting;
+
+namespace Tindra.Games.Coloring;
+
+/// <summary>A placed coloring picture: its regions (each a <see cref="Paintable"/>) and the outline over them.</summary>
+public sealed class ColoringPicture : Component
+{
+    /// <summary>The drawing fills a box this many world units wide and tall.</summary>
+    public const float WorldSize = 6f;
+    public const float PixelsPerUnit = LineArtPipeline.DesignSize / WorldSize;
+
+    public Sprite? outline;
+    public Paintable[] regions = Array.Empty<Paintable>();
+}
+
+/// <summary>
+/// The coloring pictures as built-in resources under "PaintingGames/Levels/&lt;folder&gt;/&lt;name&gt;": each is made
+/// from its drawing the first time it is asked for and kept for the process.
+/// </summary>
+public static class ColoringPictures
+{
+    private static readonly Dictionary<string, LineArtPicture> Built = new(StringComparer.Ordinal);
+
+    public static string PathOf(LineArtDrawing drawing) => $"PaintingGames/Levels/{drawing.Folder}/{drawing.Name}";
+
+    public static LineArtDrawing? FindByPath(string path) =>
+        LineArtDrawings.All.FirstOrDefault(d => PathOf(d) == path);
+
+    public static LineArtPicture Picture(LineArtDrawing drawing)
+    {
+        if (!Built.TryGetValue(drawing.Name, out var picture))
+            Built[drawing.Name] = picture = LineArtPipeline.Build(drawing.Name, drawing.Draw);
+        return picture;
+    }
+
+    /// <summary>A template that places the picture: regions on the layer "Default", centred on the parent.</summary>
+    public static Template TemplateFor(LineArtDrawing drawing) => new(drawing.Name, () => Place(Picture(drawing)));
+
+    private static SceneObject Place(LineArtPicture picture)
+    {
+        var root = new SceneObject(picture.Name);
+        var component = root.AddComponent<ColoringPicture>();
+        var half = LineArtPipeline.DesignSize / 2f;
+        var regions = new List<Paintable>();
+        foreach (var region in picture.Regions)
+        {
+            var obj = new SceneObject(region.Name, root.transform);
+            var b = region.Bounds;
+            obj.transform.localPosition = new Vector3((b.MidX - half) / ColoringPicture.PixelsPerUnit,
+                (half - b.MidY) / ColoringPicture.PixelsPerUnit, 0);
+            var paintable = obj.AddComponent<Paintable>();
+            var texture = new Texture(region.Name, region.Picture.Width, region.Picture.Height, region.Picture);
+            paintable.sprite = Sprite.Create(region.Name, texture, ColoringPicture.PixelsPerUnit);
+            regions.Add(paintable);
+        }
+        component.regions = regions.ToArray();
+        var outline = new Texture(picture.Name + "_Outline", LineArtPipeline.DesignSize, LineArtPipeline.DesignSize,
+            picture.Outline);
+        component.outline = Sprite.Create(picture.Name + "_Outline", outline, ColoringPicture.PixelsPerUnit);
+        return root;
+    }
+
+    /// <summary>The default thumbnail of a picture as a sprite.</summary>
+    public static Sprite Thumbnail(LineArtDrawing drawing)
+    {
+        SKBitmap bitmap = Picture(drawing).Thumbnail;
+        return Sprite.Create(drawing.Name, new Texture(drawing.Name + "_Thumb", bitmap.Width, bitmap.Height, bitmap));
+    }
+}

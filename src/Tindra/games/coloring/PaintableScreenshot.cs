@@ -1,0 +1,74 @@
+using SkiaSharp;
+using Tindra.Engine.Assets.Art;
+
+namespace Tindra.Games.Coloring;
+
+/// <summary>
+/// Pictures of the painted scene: saved to a file (thumbnails) or to the gallery (the done button), captured
+/// once more for the painting layer alone, and loaded back as thumbnail sprites.
+/// </summary>
+public static class PaintableScreenshot
+{
+    public const string GalleryAlbum = "Tindra";
+    public const int FileSize = 1024;
+
+    /// <summary>
+    /// Renders the main camera's view of the given layers once, over <c>background</c>, at the given size, into a
+    /// picture (top row first). Set by the render pipeline; null until a camera can render.
+    /// </summary>
+    public static Func<Color, int, int, int, SKBitmap?> RenderLayers = (_, _, _, _) => null;
+
+    public static void Save(string folderName, string fileName, Color backgroundColor, bool saveToGallery)
+    {
+        var width = saveToGallery ? Screen.width : FileSize;
+        var height = saveToGallery ? Screen.height : FileSize;
+        using var picture = RenderLayers(backgroundColor, LayerMask.GetMask("Default"), width, height);
+        if (picture is null)
+        {
+            Debug.LogWarning("Unable to take screenshot");
+            return;
+        }
+        if (saveToGallery)
+        {
+            var name = Clock.Now.ToString("yyyyMMddTHHmmss") + ".png";
+            Gallery.SaveImage(ImageCodec.EncodePng(picture), GalleryAlbum, name, (success, _) =>
+            {
+                if (!success) Debug.Log("Unable to take screenshot");
+            });
+            return;
+        }
+        AtomicFile.WriteAllBytes(FilePath(folderName, fileName), ImageCodec.EncodePng(picture));
+    }
+
+    /// <summary>The painting layer alone at screen size, as a sprite with its pivot at the centre.</summary>
+    public static Sprite? SaveTemp(Color backgroundColor)
+    {
+        var picture = RenderLayers(backgroundColor, LayerMask.GetMask("ColorObject"), Screen.width, Screen.height);
+        if (picture is null) return null;
+        return Sprite.Create("TempScreenshot", new Texture("TempScreenshot", picture.Width, picture.Height, picture));
+    }
+
+    /// <summary>A saved picture as a sprite; a missing, unreadable or wrongly sized file counts as none.</summary>
+    public static Sprite? Load(string folderName, string fileName)
+    {
+        var path = FilePath(folderName, fileName);
+        if (!File.Exists(path)) return null;
+        if (!ImageCodec.TryDecode(File.ReadAllBytes(path), out var bitmap)) return null;
+        if (bitmap.Width != FileSize || bitmap.Height != FileSize)
+        {
+            bitmap.Dispose();
+            return null;
+        }
+        var texture = new Texture(fileName, FileSize, FileSize, bitmap);
+        return new Sprite(fileName, texture, new RectF(0, 0, FileSize, FileSize), new Vector2(0.5f, 0.5f));
+    }
+
+    public static void Delete(string folderName, string fileName)
+    {
+        var path = FilePath(folderName, fileName);
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    private static string FilePath(string folderName, string fileName) =>
+        DataFolder.PathFor(Path.Combine(folderName, fileName + ".png"));
+}

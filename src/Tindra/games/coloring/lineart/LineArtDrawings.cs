@@ -1,0 +1,110 @@
+namespace Tindra.Games.Coloring.LineArt;
+
+/// <summary>One coloring drawing: its resource name, its picture category and how it is drawn.</summary>
+public sealed record LineArtDrawing(string Name, string Category, string Folder, Action<LineArtPen> Draw);
+
+/// <summary>
+/// The coloring drawings, in a 1024 × 1024 box (y down), drawn back to front with bold friendly shapes and happy
+/// faces. Eyes and mouths are ink, so no region is too small for a small finger.
+/// </summary>
+public static class LineArtDrawings
+{
+    public static readonly IReadOnlyList<LineArtDrawing> All = new List<LineArtDrawing>
+    {
+        new("Bear", "MixAnimals", "Mix", Bear),
+        new("Fish", "Fish", "Fish", Fish),
+        new("Car", "vehicals", "Vehicles", Car),
+        new("Apple", "Fruits", "Fruits", Apple),
+        new("Cat", "Cats", "Cats", Cat),
+        new("Cupcake", "Food", "Food", Cupcake),
+    };
+
+    public static LineArtDrawing? Find(string name) => All.FirstOrDefault(d => d.Name == name);
+
+    private static void HappyEyes(LineArtPen pen, float lx, float rx, float y, float r)
+    {
+        pen.Dot(lx, y, r).Dot(rx, y, r);
+    }
+
+    private static void Bear(LineArtPen p)
+    {
+        p.Circle(345, 175, 88).Circle(679, 175, 88); // ears
+        p.Circle(345, 175, 46).Circle(679, 175, 46); // inner ears
+        p.Ellipse(512, 700, 235, 215); // body
+        p.Ellipse(290, 640, 72, 125, 28).Ellipse(734, 640, 72, 125, -28); // arms
+        p.Ellipse(512, 735, 140, 135); // belly
+        p.Ellipse(405, 880, 112, 72).Ellipse(619, 880, 112, 72); // feet
+        p.Circle(512, 345, 215); // head
+        p.Ellipse(512, 430, 108, 80); // muzzle
+        p.Ellipse(512, 392, 42, 28); // nose
+        HappyEyes(p, 428, 596, 300, 24);
+        p.Line("M 512 420 L 512 455").Line("M 468 452 Q 490 480 512 455 Q 534 480 556 452");
+    }
+
+    private static void Fish(LineArtPen p)
+    {
+        p.Shape("M 280 512 C 200 420 130 350 95 375 C 125 460 125 564 95 650 C 130 675 200 604 280 512 Z"); // tail
+        p.Shape("M 400 345 C 450 190 620 180 680 335 Z"); // top fin
+        p.Shape("M 470 680 C 490 790 610 800 630 675 Z"); // bottom fin
+        p.Ellipse(545, 512, 305, 205); // body
+        p.LineInLast("M 405 290 Q 440 512 405 734").LineInLast("M 530 290 Q 565 512 530 734")
+            .LineInLast("M 655 290 Q 690 512 655 734");
+        p.Dot(760, 470, 30);
+        p.Line("M 790 565 Q 815 585 840 560");
+        p.Circle(885, 300, 42).Circle(935, 175, 30); // bubbles
+    }
+
+    private static void Car(LineArtPen p)
+    {
+        p.Shape("M 290 480 L 355 305 Q 368 275 400 275 L 640 275 Q 672 275 688 305 L 780 480 Z"); // cabin
+        p.Shape("M 350 470 L 400 325 L 505 325 L 505 470 Z"); // back window
+        p.Shape("M 545 470 L 545 325 L 645 325 L 715 470 Z"); // front window
+        p.RoundRect(125, 460, 780, 205, 80); // lower body
+        p.Ellipse(862, 540, 30, 42); // headlight
+        p.Circle(310, 675, 100).Circle(720, 675, 100); // tyres
+        p.Circle(310, 675, 44).Circle(720, 675, 44); // hubcaps
+    }
+
+    private static void Apple(LineArtPen p)
+    {
+        p.Shape("M 498 262 Q 505 175 545 118 L 578 135 Q 542 192 545 268 Z"); // stem
+        p.Shape("M 550 205 C 600 115 725 112 778 148 C 730 235 625 258 550 205 Z"); // leaf
+        p.Line("M 590 196 Q 660 168 720 158");
+        p.Shape("M 512 275 C 430 210 225 220 215 455 C 205 690 360 885 462 875 C 492 871 500 852 512 852 " +
+                "C 524 852 532 871 562 875 C 664 885 819 690 809 455 C 799 220 594 210 512 275 Z"); // apple
+        p.Ellipse(335, 430, 42, 75, 20); // shine
+        HappyEyes(p, 440, 590, 550, 22);
+        p.Line("M 465 630 Q 515 675 565 630");
+    }
+
+    private static void Cat(LineArtPen p)
+    {
+        p.Shape("M 680 865 C 880 890 965 700 865 555 C 845 530 805 545 815 580 C 885 700 840 805 680 800 Z"); // tail
+        p.Shape("M 512 420 C 375 420 318 565 318 705 C 318 825 380 885 512 885 C 644 885 706 825 706 705 " +
+                "C 706 565 649 420 512 420 Z"); // body
+        p.Ellipse(440, 868, 62, 36).Ellipse(584, 868, 62, 36); // paws
+        p.Shape("M 325 305 L 345 105 L 490 205 Z").Shape("M 699 305 L 679 105 L 534 205 Z"); // ears
+        p.Shape("M 362 250 L 373 162 L 448 212 Z").Shape("M 662 250 L 651 162 L 576 212 Z"); // inner ears
+        p.Ellipse(512, 312, 205, 160); // head
+        p.RoundRect(395, 468, 234, 44, 22); // collar
+        p.Circle(512, 540, 32); // bell
+        p.DotEllipse(438, 295, 20, 28).DotEllipse(586, 295, 20, 28);
+        p.DotShape("M 494 345 L 530 345 L 512 365 Z");
+        p.Line("M 512 365 Q 490 395 468 378").Line("M 512 365 Q 534 395 556 378");
+        p.Line("M 395 352 L 285 330").Line("M 395 375 L 290 390").Line("M 629 352 L 739 330").Line("M 629 375 L 734 390");
+    }
+
+    private static void Cupcake(LineArtPen p)
+    {
+        p.Shape("M 295 565 L 729 565 L 672 885 L 352 885 Z"); // wrapper
+        p.LineInLast("M 440 565 L 452 885").LineInLast("M 584 565 L 572 885");
+        p.Shape("M 268 585 C 225 520 280 440 362 452 C 382 382 462 362 512 382 C 562 362 642 382 662 452 " +
+                "C 744 440 799 520 756 585 Q 512 645 268 585 Z"); // frosting
+        p.Shape("M 378 425 C 378 305 458 252 512 222 C 566 252 646 305 646 425 Q 512 468 378 425 Z"); // swirl
+        p.Line("M 512 150 Q 522 88 575 68"); // cherry stem
+        p.Circle(512, 205, 56); // cherry
+        p.Line("M 320 530 L 342 512").Line("M 700 525 L 680 505").Line("M 420 560 L 445 555").Line("M 600 560 L 622 548");
+        HappyEyes(p, 470, 554, 340, 16);
+        p.Line("M 485 380 Q 512 400 539 380");
+    }
+}

@@ -1,0 +1,34 @@
+using EngineInput = Tindra.Engine.Input.Input;
+
+namespace Tindra.Games.Coloring.Painting;
+
+/// <summary>The engine's input as the painting reads it: on the desktop the left mouse button is the finger.</summary>
+public sealed class EngineInputPointer : IPaintPointer
+{
+    public static readonly EngineInputPointer Instance = new();
+
+    public bool isTouchDevice => false;
+
+    public bool TryGetFirstTouch(out PaintTouchPhase phase, out Vector2 position)
+    {
+        phase = PaintTouchPhase.None;
+        position = default;
+        if (EngineInput.touchCount == 0) return false;
+        var touch = EngineInput.GetTouch(0);
+        position = touch.position;
+        phase = touch.phase switch
+        {
+            Tindra.Engine.Input.TouchPhase.Began => PaintTouchPhase.Began,
+            Tindra.Engine.Input.TouchPhase.Moved => PaintTouchPhase.Moved,
+            Tindra.Engine.Input.TouchPhase.Stationary => PaintTouchPhase.Stationary,
+            Tindra.Engine.Input.TouchPhase.Ended => PaintTouchPhase.Ended,
+            _ => PaintTouchPhase.Canceled,
+        };
+        return true;
+    }
+
+    public bool GetMouseButtonDown() => EngineInput.GetMouseButtonDown(0);
+    public bool GetMouseButton() => EngineInput.GetMouseButton(0);
+    public bool GetMouseButtonUp() => EngineInput.GetMouseButtonUp(0);
+    public Vector2 mousePosition => new(EngineInput.mousePosition.X, EngineInput.mousePosition.Y);
+}

@@ -1,0 +1,89 @@
+namespace Tindra.Games.Coloring.Painting;
+
+/// <summary>
+/// Undo and redo of whole-buffer snapshots: a copy of the touched region's buffer is taken at the start of every
+/// stroke. The undo stack holds at most <see cref="maxUndoSteps"/> copies; the oldest is released when a new one
+/// goes over the limit, so a long session keeps a flat memory use. Every copy is released when the history goes.
+/// </summary>
+public sealed class HistoryController : Component
+{
+    public InputController? inputController;
+    public readonly List<HistoryData> undoStack = new();
+    public readonly List<HistoryData> redoStack = new();
+
+    /// <summary>0 after each new stroke, down one per undo, up one per redo.</summary>
+    public int t;
+
+    /// <summary>The most undo steps kept.</summary>
+    public int maxUndoSteps = 20;
+
+    protected override void Awake() => InputController.OnFoundPaintable += OnFoundPaintable;
+
+    protected override void OnDestroy()
+    {
+        InputController.OnFoundPaintable -= OnFoundPaintable;
+        ResetHistory();
+    }
+
+    private void OnFoundPaintable()
+    {
+        if (!this.IsAlive() || inputController?.ActivePaintable is not { } region || !region.IsAlive()) return;
+        if (HistoryData.Snapshot(region) is not { } snapshot) return;
+        undoStack.Add(snapshot);
+        while (undoStack.Count > Math.Max(1, maxUndoSteps))
+        {
+            undoStack[0].Release();
+            undoStack.RemoveAt(0);
+        }
+        if (t != 0)
+        {
+            ClearRedoStack();
+            t = 0;
+        }
+    }
+
+    public void Undo()
+    {
+        if (Step(undoStack, redoStack)) t--;
+    }
+
+    public void Redo()
+    {
+        if (Step(redoStack, undoStack)) t++;
+    }
+
+    public void ResetHistory()
+    {
+        ClearUndoStack();
+        ClearRedoStack();
+        t = 0;
+    }
+
+    public void ClearUndoStack() => Clear(undoStack);
+
+    public void ClearRedoStack() => Clear(redoStack);
+
+    /// <summary>Restores the top of <paramref name="from"/>, keeping the current content on <paramref name="to"/>.</summary>
+    private static bool Step(List<HistoryData> from, List<HistoryData> to)
+    {
+        if (from.Count == 0) return false;
+        var entry = from[^1];
+        from.RemoveAt(from.Count - 1);
+        var region = entry.paintable;
+        if (!region.IsAlive() || region.Buffer is not { IsDisposed: false } buffer)
+        {
+            entry.Release();
+            return false;
+        }
+        if (HistoryData.Snapshot(region) is { } current) to.Add(current);
+        buffer.CopyFrom(entry.buffer);
+        entry.Release();
+        return true;
+    }
+
+    private static void Clear(List<HistoryData> stack)
+    {
+        foreach (var entry in stack) entry.Release();
+        stack.Clear();
+    }
+}

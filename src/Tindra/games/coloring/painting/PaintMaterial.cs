@@ -1,0 +1,90 @@
+using Raylib_cs;
+using Tindra.Engine.Rendering.Gpu;
+
+namespace Tindra.Games.Coloring.Painting;
+
+/// <summary>
+/// A shader found by name plus named property values (textures, colours, floats, vectors), as the painting code
+/// sets them. The values are pushed into the shader's uniforms when the material is used; a property the shader
+/// does not declare is simply not sent. Textures may be pictures (<see cref="Texture"/>) or paint buffers
+/// (<see cref="RenderTarget"/>).
+/// </summary>
+public sealed class PaintMaterial
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public PaintMaterial(string shaderName) => this.shaderName = shaderName;
+
+    /// <summary>A copy with the same shader and values.</summary>
+    public PaintMaterial(PaintMaterial source)
+    {
+        shaderName = source.shaderName;
+        foreach (var (key, value) in source._values) _values[key] = value;
+    }
+
+    public string shaderName { get; }
+
+    public void SetTexture(string property, Texture? texture) => Set(property, texture);
+    public void SetTexture(string property, RenderTarget? target) => Set(property, target);
+    public void SetColor(string property, Color value) => _values[property] = value;
+    public void SetFloat(string property, float value) => _values[property] = value;
+    public void SetInt(string property, int value) => _values[property] = value;
+    public void SetVector(string property, Vector4 value) => _values[property] = value;
+
+    public object? GetValue(string property) => _values.GetValueOrDefault(property);
+    public Color GetColor(string property) => _values.TryGetValue(property, out var v) && v is Color c ? c : Color.white;
+    public float GetFloat(string property) => _values.TryGetValue(property, out var v) ? v switch
+    {
+        float f => f,
+        int i => i,
+        _ => 0f,
+    } : 0f;
+    public int GetInt(string property) => (int)GetFloat(property);
+    public Texture? GetTexture(string property) => _values.GetValueOrDefault(property) as Texture;
+
+    private void Set(string property, object? value)
+    {
+        if (value is null) _values.Remove(property);
+        else _values[property] = value;
+    }
+
+    /// <summary>The compiled shader; only on the GPU thread.</summary>
+    public ShaderProgram Program => PaintShaders.Get(shaderName);
+
+    /// <summary>Draws until the scope ends use this material's shader with its values.</summary>
+    public ShaderProgram.UseScope Use()
+    {
+        var program = Program;
+        foreach (var (key, value) in _values)
+        {
+            if (!program.HasUniform(key)) continue;
+            switch (value)
+            {
+                case float f: program.SetFloat(key, f); break;
+                case int i: program.SetFloat(key, i); break;
+                case Color c: program.SetColor(key, c); break;
+                case Vector4 v: program.SetVector4(key, v); break;
+                case Texture t when GpuTextures.TryGet(t, out var gpu): program.SetTexture(key, gpu.Handle); break;
+                case RenderTarget rt when !rt.IsDisposed: program.SetTexture(key, rt.Texture); break;
+            }
+        }
+        return program.Use();
+    }
+
+    /// <summary>The raylib texture of a material texture value, for drawing the geometry itself.</summary>
+    internal static bool TryGetHandle(object? value, out Texture2D handle)
+    {
+        switch (value)
+        {
+            case Texture t when GpuTextures.TryGet(t, out var gpu):
+                handle = gpu.Handle;
+                return true;
+            case RenderTarget rt when !rt.IsDisposed:
+                handle = rt.Texture;
+                return true;
+            default:
+                handle = default;
+                return false;
+        }
+    }
+}

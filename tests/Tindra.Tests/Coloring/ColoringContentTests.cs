@@ -1,0 +1,61 @@
+using Tindra.Engine.Backends.Headless;
+using Tindra.Games.Coloring;
+using Tindra.Games.Coloring.LineArt;
+using Tindra.Games.Coloring.Painting;
+
+namespace Tindra.Tests.Coloring;
+
+public class ColoringContentTests
+{
+    public static TheoryData<string, int> DesignedRegions => new()
+    {
+        { "Bear", 13 }, { "Fish", 9 }, { "Car", 9 }, { "Apple", 4 }, { "Cat", 9 }, { "Cupcake", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DesignedRegions))]
+    public void Every_drawing_yields_its_regions_cropped_white_and_slipped_under_the_line(string name, int designed)
+    {
+        var picture = ColoringPictures.Picture(LineArtDrawings.Find(name)!);
+        Assert.InRange(picture.Regions.Count, designed, designed + 2);
+        Assert.Equal(LineArtPipeline.ThumbnailSize, picture.Thumbnail.Width);
+        Assert.All(picture.Regions, region =>
+        {
+            Assert.True(region.Picture.Width < LineArtPipeline.DesignSize, $"{region.Name} is cropped");
+            var centre = region.Picture.GetPixel(region.Picture.Width / 2, region.Picture.Height / 2);
+            var opaque = region.Picture.Pixels.Count(p => p.Alpha == 255);
+            Assert.True(opaque >= LineArtPipeline.MinRegionArea, $"{region.Name} has {opaque} opaque pixels");
+            Assert.All(region.Picture.Pixels.Where(p => p.Alpha > 0), p => Assert.Equal((255, 255, 255), (p.Red, p.Green, p.Blue)));
+        });
+        // Regions slip under the outline: some of each region's pixels lie under ink.
+        var outline = picture.Outline;
+        foreach (var region in picture.Regions)
+        {
+            var underInk = 0;
+            for (var y = 0; y < region.Picture.Height; y += 2)
+                for (var x = 0; x < region.Picture.Width; x += 2)
+                    if (region.Picture.GetPixel(x, y).Alpha > 0 &&
+                        outline.GetPixel(region.Bounds.Left + x, region.Bounds.Top + y).Alpha > 200) underInk++;
+            Assert.True(underInk > 0, $"{region.Name} does not reach under the line");
+        }
+    }
+
+    [Fact]
+    public void The_painting_template_places_the_chosen_picture_with_a_region_per_paintable()
+    {
+        using var host = new HeadlessHost();
+        PaintingContent.Register();
+        PaintingContent.Register();
+        Assert.Single(Catalogue.AllLocations, l => l.InternalId == PaintingContent.TemplatePath && l.Labels.Contains("GamePrefabs"));
+        Assert.NotNull(ColoringPictures.FindByPath(LevelInfo.selectedLevel));
+
+        var screen = new Template("Painting", PaintingContent.Build).Instantiate();
+        host.Step();
+        var picture = screen.GetComponentInChildren<ColoringPicture>()!;
+        Assert.Equal("Bear", picture.gameObject.name);
+        Assert.Equal(picture.regions.Length, screen.GetComponentsInChildren<Paintable>().Length);
+        Assert.All(picture.regions, r => Assert.NotNull(r.Sprite));
+        Assert.NotNull(BrushController.Instance);
+        Assert.NotNull(NativeGalleryHandler.Instance);
+    }
+}
