@@ -84,6 +84,18 @@ public sealed class VideoPlayer : Component, IRenderable
     public int width => _image?.width ?? 0;
     public int height => _image?.height ?? 0;
 
+    /// <summary>A player copied from a live one opens its own copy of the clip when played.</summary>
+    protected internal override void Awake()
+    {
+        _image = null;
+        texture = null;
+        _loadedUrl = null;
+        _playing = false;
+        _paused = false;
+        _showing = false;
+        _failedAtFrame = -1;
+    }
+
     protected internal override void OnEnable()
     {
         RenderRegistry.Register(this);

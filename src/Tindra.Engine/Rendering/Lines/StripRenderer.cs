@@ -12,7 +12,7 @@ namespace Tindra.Engine.Rendering.Lines;
 /// </summary>
 public abstract class StripRenderer : Component, IRenderable
 {
-    private readonly StripBuilder _builder = new();
+    private StripBuilder _builder = new();
 
     public float widthMultiplier = 1f;
     public AnimationCurve widthCurve = AnimationCurve.Constant(1f);
@@ -78,6 +78,15 @@ public abstract class StripRenderer : Component, IRenderable
     protected abstract ReadOnlySpan<Vector3> CollectWorldPoints();
 
     protected abstract bool Loops { get; }
+
+    /// <summary>A renderer copied from a live one gets buffers of its own.</summary>
+    protected internal override void Awake()
+    {
+        _builder = new StripBuilder();
+        TakeOwnBuffers();
+    }
+
+    protected abstract void TakeOwnBuffers();
 
     protected internal override void OnEnable() => RenderRegistry.Register(this);
 
