@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Tindra.Tests.Smoke;
+
+/// <summary>
+/// The real executable in a window (under its own Xvfb when there is no display) tours the splash, the grid and
+/// every activity and back, saving a screenshot of each, and must log no exception.
+/// </summary>
+public class SmokeTourTests
+{
+    [Fact]
+    public void The_real_game_visits_every_activity_and_comes_back_without_a_fault()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tindra-smoke-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var exe = Path.Combine(AppContext.BaseDirectory, "Tindra.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(exe);
+        start.ArgumentList.Add("--smoke");
+        start.ArgumentList.Add(Path.Combine(folder, "shots"));
+        start.Environment["TINDRA_DATA_DIR"] = data;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(6)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The tour did not finish within six minutes.");
+        }
+        var log = output.Result + errors.Result;
+        var report = string.Join('\n', log.Split('\n').Where(l => l.StartsWith("tour")));
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{report}\n{Tail(log)}");
+        Assert.Contains("tour: passed", log);
+        var shots = Directory.GetFiles(Path.Combine(folder, "shots"), "*.png");
+        Assert.Equal(22, shots.Length);
+        Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 2000, $"{s} looks empty"));
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static string Tail(string log) => string.Join('\n', log.Split('\n').TakeLast(40));
+}
