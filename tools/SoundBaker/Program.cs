@@ -11,6 +11,7 @@ string? filter = args.Length > 1 ? args[1] : null;
 var clips = InterfaceSounds.All()
     .Concat(VoiceSounds.All())
     .Concat(PlaySounds.All())
+    .Concat(TextureSounds.All())
     .Concat(AnimalSounds.All())
     .Concat(InstrumentNotes.All())
     .Concat(Tindra.Tools.SoundBaker.Music.Songs.All())

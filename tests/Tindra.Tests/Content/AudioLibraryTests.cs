@@ -80,6 +80,8 @@ public class AudioLibraryTests
             "bloop", "swish_left", "swish_right", "bling", "tock", "zoom_in", "zoom_out", "ting", "poof", "glock_C5", "glock_C6",
             "cow", "dog", "cat", "duck", "pig", "sheep", "rooster", "frog", "bird", "owl", "penguin", "chick", "roar_dragon",
             "roar_trex", "lion_1", "monkey_2", "elephant_3", "mouse_1", "horse_2", "home", "phone", "chat",
+            "shutter", "paint_plip", "marimba_tap", "slide_whistle_down", "fabric_swish", "squish", "cream", "rub", "water_run",
+            "sparkle_loop", "glass_tick",
         };
         Assert.Empty(required.Except(clips.Select(c => c.Id)));
         foreach (var c in clips)
