@@ -82,6 +82,7 @@ public class AudioLibraryTests
             "roar_trex", "lion_1", "monkey_2", "elephant_3", "mouse_1", "horse_2", "home", "phone", "chat",
             "shutter", "paint_plip", "marimba_tap", "slide_whistle_down", "fabric_swish", "squish", "cream", "rub", "water_run",
             "sparkle_loop", "glass_tick",
+            "boom", "fountain_hiss", "ninja_bang", "draw_pop", "barrage",
         };
         Assert.Empty(required.Except(clips.Select(c => c.Id)));
         foreach (var c in clips)
