@@ -85,7 +85,7 @@ public static class PlaySounds
             return b;
         });
         yield return new Clip("marimba_tap", ClipKind.Sfx, 0.18, () => Patches.Marimba(N("G5"), 0.18, 0.2));
-        yield return new Clip("slide_whistle_down", ClipKind.Sfx, 0.4, () => SlideWhistle(1400, 500, 0.4, 45));
+        yield return new Clip("slide_whistle_down", ClipKind.Sfx, 0.4, () => SlideWhistle(1400, 500, 0.4, 45)) { PeakDb = -5 };
         yield return new Clip("fabric_swish", ClipKind.Sfx, 0.5, () =>
         {
             var b = Fx.Canvas(0.5);

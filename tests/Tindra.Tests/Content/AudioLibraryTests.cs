@@ -83,6 +83,7 @@ public class AudioLibraryTests
             "shutter", "paint_plip", "marimba_tap", "slide_whistle_down", "fabric_swish", "squish", "cream", "rub", "water_run",
             "sparkle_loop", "glass_tick",
             "boom", "fountain_hiss", "ninja_bang", "draw_pop", "barrage",
+            "car_horn", "train_whistle", "fire_siren", "police_siren", "ambulance", "plane", "ship_horn", "bike_bell",
         };
         Assert.Empty(required.Except(clips.Select(c => c.Id)));
         foreach (var c in clips)
