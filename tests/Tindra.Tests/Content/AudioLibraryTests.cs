@@ -84,6 +84,7 @@ public class AudioLibraryTests
             "sparkle_loop", "glass_tick",
             "boom", "fountain_hiss", "ninja_bang", "draw_pop", "barrage",
             "car_horn", "train_whistle", "fire_siren", "police_siren", "ambulance", "plane", "ship_horn", "bike_bell",
+            "crunch", "boing", "slurp", "pop_cork", "chime", "flutter", "buzz", "bubbles",
         };
         Assert.Empty(required.Except(clips.Select(c => c.Id)));
         foreach (var c in clips)
