@@ -14,7 +14,7 @@ public static class BubbleSounds
             double[] bites = { 0.005, 0.065, 0.135 };
             for (int i = 0; i < bites.Length; i++) Mix.Place(b, Bite(121 + 10 * i), bites[i], 1.0 - 0.15 * i);
             // Rounding the few tallest ticks lets the bites sound as full as the other touches.
-            return Waveshaper.SoftClip(Levels.Normalize(b, 0), 2.0);
+            return Fx.Round(b, 2.0, 5000);
         });
         yield return new Clip("boing", ClipKind.Sfx, 0.5, () =>
         {
