@@ -86,6 +86,7 @@ public class AudioLibraryTests
             "car_horn", "train_whistle", "fire_siren", "police_siren", "ambulance", "plane", "ship_horn", "bike_bell",
             "crunch", "boing", "slurp", "pop_cork", "chime", "flutter", "buzz", "bubbles",
             "boing_bounce", "knock", "basket_plop", "egg_rattle", "egg_arrive", "crack_1", "crack_2", "crack_3", "egg_break", "magic_giggle_1", "magic_giggle_2", "magic_giggle_3", "magic_giggle_4",
+            "card_up", "card_down", "cards_all_up", "cards_all_down", "chew_1", "chew_2", "chew_3", "dino_sad",
         };
         Assert.Empty(required.Except(clips.Select(c => c.Id)));
         foreach (var c in clips)
