@@ -151,6 +151,18 @@ public class AudioLibraryTests
         }
     }
 
+    [Fact]
+    public void Music_loops_sit_at_a_similar_level()
+    {
+        // Every loop peaks at the same level, so a sparse, plucky one can end up far quieter than its neighbours and
+        // the music seems to fade when the child changes activity.
+        var levels = Library.Value.manifest.Clips.Where(c => c.Kind == "music")
+            .Select(c => (c.Id, db: Synth.GainToDb(Levels.Rms(Load(c).samples)))).ToList();
+        double median = levels.Select(l => l.db).Order().ElementAt(levels.Count / 2);
+        var outliers = levels.Where(l => Math.Abs(l.db - median) > 6).Select(l => $"{l.Id} {l.db - median:+0.0;-0.0} dB");
+        Assert.Empty(outliers);
+    }
+
     public static IEnumerable<object[]> TunedIds() => Library.Value.manifest.Clips.Where(c => c.Frequency is not null).Select(c => new object[] { c.Id });
 
     [Theory]
