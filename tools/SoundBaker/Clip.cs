@@ -10,6 +10,11 @@ public sealed record Clip(string Id, ClipKind Kind, double Seconds, Func<float[]
 {
     public bool Loop { get; init; }
     public double? Frequency { get; init; }
+    /// <summary>
+    /// Peak level of an effect in dBFS. A steady tone normalised to the usual −1.05 dBFS sounds far louder than a
+    /// click or a ping of the same peak, so sirens, horns and whistles sit lower to match the rest of the library.
+    /// </summary>
+    public double PeakDb { get; init; } = -1.05;
     /// <summary>Tolerance on <see cref="Seconds"/>; varied recipes (babble) give a range.</summary>
     public double SecondsTolerance { get; init; } = 0.02;
 }

@@ -60,6 +60,17 @@ public static class Fx
         return b;
     }
 
+    /// <summary>
+    /// Rounds the tallest ticks of a clicky clip (crunches, rattles, cracks) so it sounds as full as the rest of the
+    /// library, then low-passes away the overtones the rounding adds.
+    /// </summary>
+    public static float[] Round(float[] b, double drive = 2.0, double cutoff = 6000)
+    {
+        Waveshaper.SoftClip(Levels.Normalize(b, 0), drive);
+        Biquad.Apply(b, FilterType.LowPass, cutoff, 0.7);
+        return Biquad.Apply(b, FilterType.LowPass, cutoff * 1.4, 0.7);
+    }
+
     public static float[] Reverb(float[] b, double room = 0.5, double wet = 0.25, double damping = 0.45)
         => new SchroederReverb(room, damping, wet).Process(b);
 }

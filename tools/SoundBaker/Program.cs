@@ -11,6 +11,13 @@ string? filter = args.Length > 1 ? args[1] : null;
 var clips = InterfaceSounds.All()
     .Concat(VoiceSounds.All())
     .Concat(PlaySounds.All())
+    .Concat(TextureSounds.All())
+    .Concat(FireworkSounds.All())
+    .Concat(VehicleSounds.All())
+    .Concat(BubbleSounds.All())
+    .Concat(EggSounds.All())
+    .Concat(CardSounds.All())
+    .Concat(DinoSounds.All())
     .Concat(AnimalSounds.All())
     .Concat(InstrumentNotes.All())
     .Concat(Tindra.Tools.SoundBaker.Music.Songs.All())
@@ -41,9 +48,9 @@ Parallel.ForEach(clips.Where(c => filter is null || c.Id.StartsWith(filter, Stri
         float mean = (float)Levels.Mean(samples);
         for (int i = 0; i < samples.Length; i++) samples[i] -= mean;
         // Music leaves 1.2 dB for the encoder's overshoot, so the decoded loop still peaks under −6 dBFS.
-        Levels.Normalize(samples, clip.Kind == ClipKind.Music ? -7.2 : -1.05);
+        Levels.Normalize(samples, clip.Kind == ClipKind.Music ? -7.2 : clip.PeakDb);
     }
-    if (clip.Kind != ClipKind.Music) Levels.Normalize(samples, -1.05);
+    if (clip.Kind != ClipKind.Music) Levels.Normalize(samples, clip.PeakDb);
     var problems = ClipChecks.Check(clip, samples);
     if (problems.Count > 0) lock (failures) failures.Add($"{clip.Id}: {string.Join("; ", problems)}");
 

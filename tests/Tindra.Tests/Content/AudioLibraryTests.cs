@@ -80,6 +80,13 @@ public class AudioLibraryTests
             "bloop", "swish_left", "swish_right", "bling", "tock", "zoom_in", "zoom_out", "ting", "poof", "glock_C5", "glock_C6",
             "cow", "dog", "cat", "duck", "pig", "sheep", "rooster", "frog", "bird", "owl", "penguin", "chick", "roar_dragon",
             "roar_trex", "lion_1", "monkey_2", "elephant_3", "mouse_1", "horse_2", "home", "phone", "chat",
+            "shutter", "paint_plip", "marimba_tap", "slide_whistle_down", "fabric_swish", "squish", "cream", "rub", "water_run",
+            "sparkle_loop", "glass_tick",
+            "boom", "fountain_hiss", "ninja_bang", "draw_pop", "barrage",
+            "car_horn", "train_whistle", "fire_siren", "police_siren", "ambulance", "plane", "ship_horn", "bike_bell",
+            "crunch", "boing", "slurp", "pop_cork", "chime", "flutter", "buzz", "bubbles",
+            "boing_bounce", "knock", "basket_plop", "egg_rattle", "egg_arrive", "crack_1", "crack_2", "crack_3", "egg_break", "magic_giggle_1", "magic_giggle_2", "magic_giggle_3", "magic_giggle_4",
+            "card_up", "card_down", "cards_all_up", "cards_all_down", "chew_1", "chew_2", "chew_3", "dino_sad",
         };
         Assert.Empty(required.Except(clips.Select(c => c.Id)));
         foreach (var c in clips)
@@ -142,6 +149,18 @@ public class AudioLibraryTests
             Assert.InRange(s[0], -0.01f, 0.01f);
             Assert.InRange(s[^1], -0.01f, 0.01f);
         }
+    }
+
+    [Fact]
+    public void Music_loops_sit_at_a_similar_level()
+    {
+        // Every loop peaks at the same level, so a sparse, plucky one can end up far quieter than its neighbours and
+        // the music seems to fade when the child changes activity.
+        var levels = Library.Value.manifest.Clips.Where(c => c.Kind == "music")
+            .Select(c => (c.Id, db: Synth.GainToDb(Levels.Rms(Load(c).samples)))).ToList();
+        double median = levels.Select(l => l.db).Order().ElementAt(levels.Count / 2);
+        var outliers = levels.Where(l => Math.Abs(l.db - median) > 6).Select(l => $"{l.Id} {l.db - median:+0.0;-0.0} dB");
+        Assert.Empty(outliers);
     }
 
     public static IEnumerable<object[]> TunedIds() => Library.Value.manifest.Clips.Where(c => c.Frequency is not null).Select(c => new object[] { c.Id });

@@ -12,6 +12,11 @@ public sealed record Song(string Id, int Tonic, double Tempo, int BeatsPerBar, i
     public int[] BridgeProgression { get; init; } = { 3, 4, 2, 5 }; // IV–V–iii–vi
     public double ReverbRoom { get; init; } = 0.5;
     public double ReverbWet { get; init; } = 0.2;
+    /// <summary>
+    /// The share of samples that sets the loop's level before the soft clip rounds whatever stands above it. A lower
+    /// share rounds more of the plucked attacks, which lifts a sparse, plucky loop to the level of the fuller ones.
+    /// </summary>
+    public double LevelPercentile { get; init; } = 0.999;
     public double BeatSeconds => 60.0 / Tempo;
     public double LoopSeconds => Bars * BeatsPerBar * BeatSeconds;
 }
@@ -40,18 +45,19 @@ public static class LoopRenderer
         new SchroederReverb(song.ReverbRoom, 0.45, song.ReverbWet).Process(twice);
         var wet = new float[loopLength];
         Array.Copy(twice, loopLength, wet, 0, loopLength);
-        return Tame(wet);
+        return Tame(wet, song.LevelPercentile);
     }
 
     /// <summary>
     /// Rounds off the few plucked attacks that stand far above the mix, so normalising the peak does not leave the
-    /// loop quiet: the level is set by the 99.9th percentile, then a tanh curve softens whatever exceeds it.
+    /// loop quiet: the level is set by a high percentile (the 99.9th unless the song says otherwise), then a tanh
+    /// curve softens whatever exceeds it.
     /// </summary>
-    static float[] Tame(float[] loop)
+    static float[] Tame(float[] loop, double percentile)
     {
         var magnitudes = loop.Select(Math.Abs).ToArray();
         Array.Sort(magnitudes);
-        double reference = magnitudes[(int)(magnitudes.Length * 0.999)];
+        double reference = magnitudes[(int)(magnitudes.Length * percentile)];
         if (reference <= 0) return loop;
         Mix.Gain(loop, 0.7 / reference);
         return Waveshaper.SoftClip(loop, 1.0);

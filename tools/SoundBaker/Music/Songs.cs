@@ -50,13 +50,15 @@ public static class Songs
             new Track(c.Pattern((int)Drum.Clap, Beats(1, 3), 0.5), Drums, 0.18),
             new Track(c.Pattern((int)Drum.Kick, Beats(0, 2), 0.5), Drums, 0.3),
         });
-        yield return Make(new Song("phone", 5, 100, 4, 24, 12) { Progression = new[] { 0, 3, 4, 0 } }, c => new[]
+        yield return Make(new Song("phone", 5, 100, 4, 24, 12) { Progression = new[] { 0, 3, 4, 0 }, LevelPercentile = 0.995 }, c => new[]
         {
             new Track(c.Melody(72), Pluck, 0.5),
             new Track(c.Bass(36), Pizz, 0.6),
-            new Track(c.Chords(60, Beats(0), 4), Pad, 0.04),
+            // A held pad and off-beat ukulele strums fill the gaps between the plucks, so the loop is as present as the others.
+            new Track(c.Chords(60, Beats(0), 4), Pad, 0.14),
+            new Track(c.Chords(60, Beats(0.5, 1.5, 2.5, 3.5), 0.4), Pluck, 0.18),
             new Track(c.Chords(60, Beats(1, 3), 0.3), Pizz, 0.14),
-            new Track(c.Pattern((int)Drum.Woodblock, Beats(0.5, 1.5, 2.5, 3.5), 0.5), Drums, 0.14),
+            new Track(c.Pattern((int)Drum.Woodblock, Beats(0.5, 1.5, 2.5, 3.5), 0.5), Drums, 0.12),
         });
         yield return Make(new Song("chat", 7, 96, 4, 24, 13) { Progression = new[] { 0, 5, 3, 4 } }, c => new[]
         {
