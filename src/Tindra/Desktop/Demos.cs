@@ -1,0 +1,34 @@
+using Tindra.Engine.Backends.Raylib;
+using Tindra.Engine.Rendering.Demo;
+using Tindra.Engine.UI.Demo;
+
+namespace Tindra.Desktop;
+
+/// <summary>Small engine demonstrations in a window, for checking the engine by eye.</summary>
+public static class Demos
+{
+    public static int Run(LaunchOptions options)
+    {
+        if (options.Demo == "backend")
+        {
+            BackendDemo.Run(screenshotPath: options.Screenshots.FirstOrDefault().Path);
+            return 0;
+        }
+        Action? build = options.Demo switch
+        {
+            "render" => RenderDemoScene.Build,
+            "ui" => () => UiDemoScene.Build(ArtLibrary.LoadFont(AssetPaths.Get("fonts/Quicksand-Bold.ttf"))),
+            _ => null,
+        };
+        if (build is null)
+        {
+            Console.Error.WriteLine($"Unknown demo '{options.Demo}'. Demos: backend, render, ui.");
+            return 2;
+        }
+        var host = new HostOptions { Width = options.Width, Height = options.Height, QuitAfterFrames = options.Frames };
+        foreach (var shot in options.Screenshots) host.Screenshots.Add(shot);
+        using var xvfb = DisplayProbe.HasDisplay ? null : XvfbSession.EnsureDisplay();
+        GameWindowHost.Run(build, host);
+        return 0;
+    }
+}
