@@ -1,0 +1,56 @@
+using Tindra.App;
+using Tindra.App.Content;
+
+namespace Tindra.Tests.Content;
+
+/// <summary>Every name the screens search the catalogue for matches exactly one entry of the right kind.</summary>
+public class CatalogueContentTests : ShellFixture
+{
+    public CatalogueContentTests() => ShellCatalogue.RegisterAll();
+
+    private static int Matches(string fragment, Type kind) =>
+        Catalogue.AllLocations.Count(l => kind.IsAssignableFrom(l.ResourceType) && l.InternalId.Contains(fragment, StringComparison.Ordinal));
+
+    [Fact]
+    public void The_activity_lists_and_the_home_music_match_exactly_one_entry()
+    {
+        Assert.Equal(1, Matches(SelectionScreenHandler.CATEGORY_JSON_FILE, typeof(TextAsset)));
+        Assert.Equal(1, Matches(SelectionScreenHandler.CATEGORY_JSON_FILE_Bottom, typeof(TextAsset)));
+        Assert.Equal(1, Matches(SplashScreenHandler.MainBg, typeof(AudioClip)));
+    }
+
+    [Fact]
+    public void Every_registered_template_is_found_by_its_own_address_only()
+    {
+        var templates = Catalogue.AllLocations.Where(l => l.ResourceType == typeof(Template)).ToList();
+        foreach (var location in templates)
+        {
+            var name = Path.GetFileNameWithoutExtension(location.InternalId);
+            Assert.Equal(1, Matches("/" + name + ".prefab", typeof(Template)));
+        }
+    }
+
+    [Fact]
+    public void Every_activity_in_the_lists_has_an_app_tile_and_the_lists_are_complete()
+    {
+        var grid = CategoryButtons.Parse(File.ReadAllText(AssetPaths.Get("data/Category.json")));
+        var dock = CategoryButtons.Parse(File.ReadAllText(AssetPaths.Get("data/Category_Bottom.json")));
+        Assert.Equal(SelectionScene.GridIcons.Select(i => i.Name), grid.categoryButtons.Select(b => b.categoryName));
+        Assert.Equal(SelectionScene.DockIcons.Select(i => i.Name), dock.categoryButtons.Select(b => b.categoryName));
+        Assert.Equal(21, grid.categoryButtons.Count + dock.categoryButtons.Count);
+        foreach (var (_, tile, glyph) in SelectionScene.GridIcons.Concat(SelectionScene.DockIcons))
+        {
+            Assert.True(AssetPaths.Exists($"ui/{tile}.svg"), tile);
+            Assert.True(AssetPaths.Exists($"emoji/{glyph}.svg"), glyph);
+        }
+    }
+
+    [Fact]
+    public void The_home_music_loads_from_the_catalogue()
+    {
+        var handle = Catalogue.LoadAssetAsync<AudioClip>(Catalogue.AllLocations.Single(l => l.InternalId == ShellCatalogue.HomeMusicPath));
+        Host.Step();
+        Assert.Equal(AsyncStatus.Succeeded, handle.Status);
+        Assert.True(handle.Result!.length >= 60f);
+    }
+}
