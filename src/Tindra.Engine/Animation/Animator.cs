@@ -23,10 +23,10 @@ public sealed class Animator : Component
 {
     private const int MaximumPassesPerFrame = 1000;
 
-    private readonly Dictionary<string, float> _values = new();
-    private readonly HashSet<string> _triggers = new();
-    private readonly Dictionary<AnimationClip, SceneObject?[]> _bindings = new();
-    private readonly HashSet<string> _warned = new();
+    private Dictionary<string, float> _values = new();
+    private HashSet<string> _triggers = new();
+    private Dictionary<AnimationClip, SceneObject?[]> _bindings = new();
+    private HashSet<string> _warned = new();
     private AnimatorState? _state;
     private float _stateTime;
     private bool _fromStart;
@@ -66,6 +66,17 @@ public sealed class Animator : Component
     }
 
     // ---- lifecycle ----
+    /// <summary>An animator copied from a live one keeps its settings but none of the original's play state.</summary>
+    protected internal override void Awake()
+    {
+        _values = new();
+        _triggers = new();
+        _bindings = new();
+        _warned = new();
+        _state = null;
+        _fadeCapture = null;
+    }
+
     protected internal override void OnEnable()
     {
         AnimatorSystem.Add(this);

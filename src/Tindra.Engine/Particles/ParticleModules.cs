@@ -30,8 +30,19 @@ public enum ParticleStopBehavior
     StopEmittingAndClear,
 }
 
+/// <summary>
+/// A group of a particle system's settings. Each system owns its modules; a system copied from a live one takes
+/// copies of the original's modules when it wakes, so changing the copy leaves the original alone.
+/// </summary>
+public abstract class ParticleModule
+{
+    internal ParticleSystem? owner;
+
+    internal virtual ParticleModule Copy() => (ParticleModule)MemberwiseClone();
+}
+
 /// <summary>Start values of every particle and the system's own clock.</summary>
-public sealed class MainModule
+public sealed class MainModule : ParticleModule
 {
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float duration = 5f;
@@ -76,7 +87,7 @@ public struct Burst
     }
 }
 
-public sealed class EmissionModule
+public sealed class EmissionModule : ParticleModule
 {
     public bool enabled = true;
     /// <summary>Particles per second (evaluated over the system's duration when a curve).</summary>
@@ -94,6 +105,13 @@ public sealed class EmissionModule
     public void SetBursts(params Burst[] bursts) => _bursts = (Burst[])bursts.Clone();
 
     internal Burst[] Bursts => _bursts;
+
+    internal override ParticleModule Copy()
+    {
+        var copy = (EmissionModule)MemberwiseClone();
+        copy._bursts = (Burst[])_bursts.Clone();
+        return copy;
+    }
 }
 
 public enum ParticleShapeType
@@ -112,7 +130,7 @@ public enum ParticleShapeType
 }
 
 /// <summary>Where particles are born and which way they start moving. Directions are in the system's local frame.</summary>
-public sealed class ShapeModule
+public sealed class ShapeModule : ParticleModule
 {
     public bool enabled = true;
     public ParticleShapeType shapeType = ParticleShapeType.Cone;
@@ -133,7 +151,7 @@ public sealed class ShapeModule
 }
 
 /// <summary>A velocity added to each particle's motion over its life.</summary>
-public sealed class VelocityOverLifetimeModule
+public sealed class VelocityOverLifetimeModule : ParticleModule
 {
     public bool enabled;
     public MinMaxCurve x = 0f;
@@ -145,7 +163,7 @@ public sealed class VelocityOverLifetimeModule
 }
 
 /// <summary>Slows particles: a speed limit approached by <see cref="dampen"/> and a linear drag.</summary>
-public sealed class LimitVelocityOverLifetimeModule
+public sealed class LimitVelocityOverLifetimeModule : ParticleModule
 {
     public bool enabled;
     public MinMaxCurve limit = 1f;
@@ -155,21 +173,21 @@ public sealed class LimitVelocityOverLifetimeModule
     public MinMaxCurve drag = 0f;
 }
 
-public sealed class ColorOverLifetimeModule
+public sealed class ColorOverLifetimeModule : ParticleModule
 {
     public bool enabled;
     /// <summary>Multiplies the start colour; a gradient is read at the particle's age / lifetime.</summary>
     public MinMaxGradient color = new(new Gradient());
 }
 
-public sealed class SizeOverLifetimeModule
+public sealed class SizeOverLifetimeModule : ParticleModule
 {
     public bool enabled;
     /// <summary>Multiplies the start size, read at the particle's age / lifetime.</summary>
     public MinMaxCurve size = new(1f, AnimationCurve.Linear(0f, 1f, 1f, 0f));
 }
 
-public sealed class RotationOverLifetimeModule
+public sealed class RotationOverLifetimeModule : ParticleModule
 {
     public bool enabled;
     /// <summary>Spin about the view axis in degrees per second.</summary>
@@ -177,7 +195,7 @@ public sealed class RotationOverLifetimeModule
 }
 
 /// <summary>Short ribbons behind each particle.</summary>
-public sealed class TrailModule
+public sealed class TrailModule : ParticleModule
 {
     public const int MaximumPointsPerTrail = 16;
 
@@ -201,7 +219,7 @@ public sealed class TrailModule
 /// Light settings per particle. The 2D renderer has no lighting, so a light is drawn as an additive soft glow
 /// around the particle, sized by <see cref="range"/> and brightened by <see cref="intensity"/>.
 /// </summary>
-public sealed class LightsModule
+public sealed class LightsModule : ParticleModule
 {
     public bool enabled;
     /// <summary>Share (0..1) of particles that carry a light.</summary>
@@ -233,10 +251,17 @@ public enum SubEmitterProperties
     InheritSize = 2,
 }
 
-public sealed class SubEmittersModule
+public sealed class SubEmittersModule : ParticleModule
 {
     public bool enabled = true;
-    internal readonly List<(ParticleSystem System, SubEmitterType Type, SubEmitterProperties Inherit, float Probability)> Entries = new();
+    internal List<(ParticleSystem System, SubEmitterType Type, SubEmitterProperties Inherit, float Probability)> Entries = new();
+
+    internal override ParticleModule Copy()
+    {
+        var copy = (SubEmittersModule)MemberwiseClone();
+        copy.Entries = new(Entries);
+        return copy;
+    }
 
     public int subEmittersCount => Entries.Count;
 
@@ -266,7 +291,7 @@ public enum ParticleRenderMode
     Stretch,
 }
 
-public sealed class ParticleSystemRenderer
+public sealed class ParticleSystemRenderer : ParticleModule
 {
     public bool enabled = true;
     /// <summary>The particle picture; a soft round dot when neither texture nor sprite is set.</summary>

@@ -35,18 +35,42 @@ public sealed partial class ParticleSystem : Component, IRenderable
     private Random _random = new(0);
     private bool _seeded;
 
-    public MainModule main { get; } = new();
-    public EmissionModule emission { get; } = new();
-    public ShapeModule shape { get; } = new();
-    public VelocityOverLifetimeModule velocityOverLifetime { get; } = new();
-    public LimitVelocityOverLifetimeModule limitVelocityOverLifetime { get; } = new();
-    public ColorOverLifetimeModule colorOverLifetime { get; } = new();
-    public SizeOverLifetimeModule sizeOverLifetime { get; } = new();
-    public RotationOverLifetimeModule rotationOverLifetime { get; } = new();
-    public TrailModule trails { get; } = new();
-    public LightsModule lights { get; } = new();
-    public SubEmittersModule subEmitters { get; } = new();
-    public ParticleSystemRenderer renderer { get; } = new();
+    private MainModule _main = new();
+    private EmissionModule _emission = new();
+    private ShapeModule _shape = new();
+    private VelocityOverLifetimeModule _velocityOverLifetime = new();
+    private LimitVelocityOverLifetimeModule _limitVelocityOverLifetime = new();
+    private ColorOverLifetimeModule _colorOverLifetime = new();
+    private SizeOverLifetimeModule _sizeOverLifetime = new();
+    private RotationOverLifetimeModule _rotationOverLifetime = new();
+    private TrailModule _trails = new();
+    private LightsModule _lights = new();
+    private SubEmittersModule _subEmitters = new();
+    private ParticleSystemRenderer _renderer = new();
+
+    public ParticleSystem()
+    {
+        foreach (var module in Modules()) module.owner = this;
+    }
+
+    public MainModule main => _main;
+    public EmissionModule emission => _emission;
+    public ShapeModule shape => _shape;
+    public VelocityOverLifetimeModule velocityOverLifetime => _velocityOverLifetime;
+    public LimitVelocityOverLifetimeModule limitVelocityOverLifetime => _limitVelocityOverLifetime;
+    public ColorOverLifetimeModule colorOverLifetime => _colorOverLifetime;
+    public SizeOverLifetimeModule sizeOverLifetime => _sizeOverLifetime;
+    public RotationOverLifetimeModule rotationOverLifetime => _rotationOverLifetime;
+    public TrailModule trails => _trails;
+    public LightsModule lights => _lights;
+    public SubEmittersModule subEmitters => _subEmitters;
+    public ParticleSystemRenderer renderer => _renderer;
+
+    private ParticleModule[] Modules() => new ParticleModule[]
+    {
+        _main, _emission, _shape, _velocityOverLifetime, _limitVelocityOverLifetime, _colorOverLifetime,
+        _sizeOverLifetime, _rotationOverLifetime, _trails, _lights, _subEmitters, _renderer,
+    };
 
     /// <summary>Seed of this system's random source; drawn from <see cref="Rand"/> at first use when automatic.</summary>
     public uint randomSeed;
@@ -85,10 +109,68 @@ public sealed partial class ParticleSystem : Component, IRenderable
     }
 
     // ---- lifecycle ----
+    protected internal override void Awake()
+    {
+        if (_main.owner is { } original && original != this) AdoptCopiedSettings(original);
+        // A copy of a live system starts with no particles and buffers of its own.
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+        _state = PlayState.Stopped;
+        _emitting = false;
+        _seeded = false;
+        _stopPending = false;
+        _trailPoints = Array.Empty<Vector3>();
+        _trailAges = Array.Empty<float>();
+        _trailScratch = new Vector3[TrailStride + 1];
+        _trailBuilder = null;
+        _quadVertices = Array.Empty<DrawVertex>();
+        _quadIndices = Array.Empty<int>();
+    }
+
+    /// <summary>
+    /// This system was copied field by field from <paramref name="original"/>: take copies of its modules, and point
+    /// sub-emitters that lived under the original at their copies under this system.
+    /// </summary>
+    private void AdoptCopiedSettings(ParticleSystem original)
+    {
+        _main = (MainModule)_main.Copy();
+        _emission = (EmissionModule)_emission.Copy();
+        _shape = (ShapeModule)_shape.Copy();
+        _velocityOverLifetime = (VelocityOverLifetimeModule)_velocityOverLifetime.Copy();
+        _limitVelocityOverLifetime = (LimitVelocityOverLifetimeModule)_limitVelocityOverLifetime.Copy();
+        _colorOverLifetime = (ColorOverLifetimeModule)_colorOverLifetime.Copy();
+        _sizeOverLifetime = (SizeOverLifetimeModule)_sizeOverLifetime.Copy();
+        _rotationOverLifetime = (RotationOverLifetimeModule)_rotationOverLifetime.Copy();
+        _trails = (TrailModule)_trails.Copy();
+        _lights = (LightsModule)_lights.Copy();
+        _subEmitters = (SubEmittersModule)_subEmitters.Copy();
+        _renderer = (ParticleSystemRenderer)_renderer.Copy();
+        foreach (var module in Modules()) module.owner = this;
+
+        var entries = _subEmitters.Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var child = entries[i].System;
+            if (!child.IsAlive() || !child.transform.IsChildOf(original.transform)) continue;
+            var path = RelativePath(original.transform, child.transform);
+            var copy = (path.Length == 0 ? transform : transform.Find(path))?.gameObject.GetComponent<ParticleSystem>();
+            if (copy is null) continue;
+            copy.IsSubEmitter = true;
+            entries[i] = entries[i] with { System = copy };
+        }
+    }
+
+    private static string RelativePath(Scene.Transform root, Scene.Transform t)
+    {
+        var parts = new List<string>();
+        for (var x = t; x is not null && x != root; x = x.parent) parts.Insert(0, x.gameObject.name);
+        return string.Join('/', parts);
+    }
+
     protected internal override void OnEnable()
     {
         ParticleSimulation.Add(this);
-        EffectRenderers.Add(this);
+        RenderRegistry.Register(this);
         _hasLastEmitterPosition = false;
         if (main.playOnAwake) Play(withChildren: false);
     }
@@ -96,7 +178,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
     protected internal override void OnDisable()
     {
         ParticleSimulation.Remove(this);
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
         _state = PlayState.Stopped;
         _emitting = false;
         _count = 0;
@@ -105,7 +187,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
     protected internal override void OnDestroy()
     {
         ParticleSimulation.Remove(this);
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
     }
 
     // ---- control ----

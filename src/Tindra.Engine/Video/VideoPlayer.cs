@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Mathematics;
-using Tindra.Engine.Particles;
 using Tindra.Engine.Rendering;
 using Tindra.Engine.Scene;
 using Tindra.Engine.Timing;
@@ -85,22 +84,34 @@ public sealed class VideoPlayer : Component, IRenderable
     public int width => _image?.width ?? 0;
     public int height => _image?.height ?? 0;
 
+    /// <summary>A player copied from a live one opens its own copy of the clip when played.</summary>
+    protected internal override void Awake()
+    {
+        _image = null;
+        texture = null;
+        _loadedUrl = null;
+        _playing = false;
+        _paused = false;
+        _showing = false;
+        _failedAtFrame = -1;
+    }
+
     protected internal override void OnEnable()
     {
-        EffectRenderers.Add(this);
+        RenderRegistry.Register(this);
         if (playOnAwake && !string.IsNullOrWhiteSpace(url)) Play();
     }
 
     protected internal override void OnDisable()
     {
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
         _paused = false;
         _playing = false;
     }
 
     protected internal override void OnDestroy()
     {
-        EffectRenderers.Remove(this);
+        RenderRegistry.Unregister(this);
         Unload();
     }
 

@@ -322,7 +322,7 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(2, context.Meshes.Count);
         Assert.Equal((28, 42, BlendKind.Additive), context.Meshes[0]); // glows under the particles
         Assert.Equal((28, 42, BlendKind.Alpha), context.Meshes[1]);
-        Assert.Contains(ps, EffectRenderers.All);
+        Assert.Contains(ps, RenderRegistry.All);
     }
 
     [Fact]

@@ -218,7 +218,7 @@ public class VideoPlayerTests : IDisposable
         var context = new RecordingDrawContext { camera = camera };
         IRenderable renderable = player;
         Assert.True(renderable.isVisible);
-        Assert.Contains(player, global::Tindra.Engine.Particles.EffectRenderers.All);
+        Assert.Contains(player, RenderRegistry.All);
         player.Draw(context);
         var (_, bl, tr) = context.Quads.Single();
         Assert.Equal(-camera.halfWidth, bl.X, 3);

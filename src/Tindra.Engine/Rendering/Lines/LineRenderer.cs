@@ -55,6 +55,12 @@ public sealed class LineRenderer : StripRenderer
         return _count;
     }
 
+    protected override void TakeOwnBuffers()
+    {
+        _positions = (Vector3[])_positions.Clone();
+        _world = new Vector3[_positions.Length];
+    }
+
     protected override int VisiblePointCount => _count;
 
     protected override bool Loops => loop;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tindra.Engine.Animation;
 using Tindra.Engine.Mathematics;
-using Tindra.Engine.Particles;
 using Tindra.Engine.Scene;
 
 namespace Tindra.Engine.Rendering.Lines;
@@ -13,7 +12,7 @@ namespace Tindra.Engine.Rendering.Lines;
 /// </summary>
 public abstract class StripRenderer : Component, IRenderable
 {
-    private readonly StripBuilder _builder = new();
+    private StripBuilder _builder = new();
 
     public float widthMultiplier = 1f;
     public AnimationCurve widthCurve = AnimationCurve.Constant(1f);
@@ -80,11 +79,20 @@ public abstract class StripRenderer : Component, IRenderable
 
     protected abstract bool Loops { get; }
 
-    protected internal override void OnEnable() => EffectRenderers.Add(this);
+    /// <summary>A renderer copied from a live one gets buffers of its own.</summary>
+    protected internal override void Awake()
+    {
+        _builder = new StripBuilder();
+        TakeOwnBuffers();
+    }
 
-    protected internal override void OnDisable() => EffectRenderers.Remove(this);
+    protected abstract void TakeOwnBuffers();
 
-    protected internal override void OnDestroy() => EffectRenderers.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Register(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Unregister(this);
+
+    protected internal override void OnDestroy() => RenderRegistry.Unregister(this);
 
     /// <summary>Builds the strip for the current points (also used by tests to inspect the geometry).</summary>
     public StripBuilder BuildGeometry()

@@ -97,6 +97,14 @@ public sealed class TrailRenderer : StripRenderer
         _first = 0;
     }
 
+    /// <summary>A copy keeps the recorded points (until <see cref="Clear"/>) in arrays of its own.</summary>
+    protected override void TakeOwnBuffers()
+    {
+        _points = (Vector3[])_points.Clone();
+        _times = (float[])_times.Clone();
+        _scratch = new Vector3[_points.Length + 1];
+    }
+
     protected override int VisiblePointCount => _count + (emitting ? 1 : 0);
 
     protected override bool Loops => false;
