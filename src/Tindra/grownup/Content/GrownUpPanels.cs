@@ -19,6 +19,7 @@ public static partial class PluginManagerBuilder
 
     static partial void BuildGrownUp(SceneObject plugin, Canvas commonCanvas, Transform panelsRoot)
     {
+        ProcessState.Add(GrownUpState.ResetForNewProcess);
         var gate = plugin.AddComponent<ParentalGateHandler>();
         gate.parentalGate = BuildGatePanel(panelsRoot, gate);
 
