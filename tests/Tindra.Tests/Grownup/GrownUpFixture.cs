@@ -57,13 +57,13 @@ public class GrownUpFixture : ShellFixture
         Host.StepSeconds(0.3f);
     }
 
-    protected ButtonExtended Key(int digit) => Gate.InputButtons[digit == 0 ? 9 : digit - 1];
+    protected ButtonExtended KeyFor(int digit) => Gate.InputButtons[digit == 0 ? 9 : digit - 1];
 
     protected string Boxes => string.Concat(Gate.InputTexts.Select(t => t.text));
 
     protected void EnterYear(string year)
     {
-        foreach (var c in year) TapAndSettle(Key(c - '0'));
+        foreach (var c in year) TapAndSettle(KeyFor(c - '0'));
     }
 
     /// <summary>Opens the gate and waits for its slide-in to end.</summary>

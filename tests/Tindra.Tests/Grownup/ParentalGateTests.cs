@@ -132,7 +132,7 @@ public class ParentalGateTests : GrownUpFixture
 
         var granted = 0;
         OpenGate(() => granted++);
-        var one = Key(1);
+        var one = KeyFor(1);
         for (var i = 0; i < 6; i++) Tap(one); // a few frames apart: taps during a key's pop are swallowed
         Host.StepSeconds(0.5f);
         var entered = Boxes.Count(c => c == '1');
