@@ -41,8 +41,9 @@ public sealed class SmokeTour : Component
     /// <summary>The selection scene is bound, revealed and takes touches.</summary>
     public static bool SelectionReady() =>
         SelectionScreenHandler.instance.IsAlive() && SelectionScreenHandler.instance!.IsBound &&
-        BackButtonHandler.canPressDeviceBackButton && PluginManager.Instance.IsAlive() &&
-        !PluginManager.Instance!.IsTouchBlockEnabled() && SceneManager.GetActiveScene().buildIndex == (int)GameScene.SelectionScreen;
+        BackButtonHandler.canPressDeviceBackButton && SceneTransitionEventHandler.IsLoadAnimationComplete && PluginManager.Instance.IsAlive() &&
+        !PluginManager.Instance!.IsTouchBlockEnabled() &&
+        PluginManager.Instance.SceneHandler is { IsSwitching: false, IsRevealing: false } && SceneManager.GetActiveScene().buildIndex == (int)GameScene.SelectionScreen;
 
     protected override void Update()
     {
