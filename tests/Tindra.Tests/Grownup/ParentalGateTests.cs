@@ -62,7 +62,7 @@ public class ParentalGateTests : GrownUpFixture
         EnterYear("19");
         Assert.Equal("19--", Boxes);
 
-        TapAndSettle(Gate.parentalGate!.transform.Find("CloseButton")!.gameObject.GetComponent<Button>()!);
+        TapAndSettle(Gate.parentalGate!.transform.FindDeep("CloseButton")!.gameObject.GetComponent<Button>()!);
         Host.StepSeconds(1f);
         Assert.Equal(0, runs);
         Assert.Equal(1, closed);

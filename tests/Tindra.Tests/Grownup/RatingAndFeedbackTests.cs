@@ -77,7 +77,7 @@ public class RatingAndFeedbackTests : GrownUpFixture
         Host.StepSeconds(0.7f);
         Assert.True(RateUs.IsOpen);
 
-        TapAndSettle(RateUs.rateUsDialog_ToBlock!.transform.Find("RateButton")!.gameObject.GetComponent<ButtonExtended>()!);
+        TapAndSettle(RateUs.rateUsDialog_ToBlock!.transform.FindDeep("RateButton")!.gameObject.GetComponent<ButtonExtended>()!);
         Preferences.Reload(); // it is on disk, not only in memory
         Assert.Equal(1, Preferences.GetInt("Rated", 0));
         Assert.False(RateUs.IsOpen);
@@ -98,7 +98,7 @@ public class RatingAndFeedbackTests : GrownUpFixture
     {
         Plugin.OpenRateUsDialog();
         Host.StepSeconds(0.7f);
-        TapAndSettle(RateUs.rateUsDialog_ToBlock!.transform.Find("RateButton")!.gameObject.GetComponent<ButtonExtended>()!);
+        TapAndSettle(RateUs.rateUsDialog_ToBlock!.transform.FindDeep("RateButton")!.gameObject.GetComponent<ButtonExtended>()!);
         Host.StepSeconds(1.2f);
         EnterYear("2222");
         Host.StepSeconds(1.2f);

@@ -42,8 +42,8 @@ public static partial class PluginManagerBuilder
 
     private static SceneObject BuildGatePanel(Transform panels, ParentalGateHandler gate)
     {
-        var panel = Ui.Panel("ParentalGate", panels, "panel_white", Ui.Centre, new Vector2(0, -1500), new Vector2(960, 1360));
-        var body = Ui.Fill("Body", panel.transform);
+        var panel = SlidingHolder("ParentalGate", panels);
+        var body = Ui.Panel("Card", panel.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(960, 1360));
 
         var band = Ui.Panel("Band", body.transform, "pill_indigo", Ui.Centre, new Vector2(0, 548), new Vector2(860, 150));
         Ui.Image("Lock", band.transform, Art.Emoji("locked", 110), Ui.Centre, new Vector2(-330, 6), new Vector2(110, 110));
@@ -67,9 +67,20 @@ public static partial class PluginManagerBuilder
             Ui.Text("Label", key.transform, "", 84, Ui.Centre, new Vector2(0, 8), new Vector2(KeySize, KeySize), Indigo);
         }
 
-        CloseButton("CloseButton", panel.transform, new Vector2(440, 640), gate.HideParentalGate);
+        CloseButton("CloseButton", body.transform, new Vector2(440, 640), gate.HideParentalGate);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>
+    /// The full-screen object that slides: clear, but it catches touches so nothing behind the card reacts. The
+    /// slide makes its own colour clear, so the visible card is a child.
+    /// </summary>
+    private static Image SlidingHolder(string name, Transform panels)
+    {
+        var holder = Ui.Backdrop(name, panels, new Color(0, 0, 0, 0));
+        holder.rectTransform.anchoredPosition = new Vector2(0, -1500);
+        return holder;
     }
 
     /// <summary>A round white close button with a red cross that the back key also presses.</summary>
@@ -94,7 +105,8 @@ public static partial class PluginManagerBuilder
 
     private static void BuildSettingsPanel(Transform panels, SettingsHandler handler)
     {
-        var panel = Ui.Panel("Settings", panels, "panel_white", Ui.Centre, new Vector2(0, -1500), new Vector2(960, 1140));
+        var holder = SlidingHolder("Settings", panels);
+        var panel = Ui.Panel("Card", holder.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(960, 1140));
         Ui.Image("Gear", panel.transform, Art.Emoji("gear", 120), Ui.Centre, new Vector2(-200, 440), new Vector2(120, 120));
         Ui.Text("Title", panel.transform, "Settings", 80, Ui.Centre, new Vector2(50, 440), new Vector2(460, 120), Ink);
 
@@ -112,14 +124,14 @@ public static partial class PluginManagerBuilder
         handler.versionText = Ui.Text("Version", panel.transform, "", 40, Ui.Centre, new Vector2(0, -430), new Vector2(800, 60), SoftGrey);
 
         // The handler wires this child by name when it starts.
-        var close = Ui.PopButton(SettingsHandler.CloseButtonName, panel.transform, "round_white", Ui.Centre, new Vector2(440, 530),
+        var close = Ui.PopButton(SettingsHandler.CloseButtonName, holder.transform, "round_white", Ui.Centre, new Vector2(440, 530),
             new Vector2(120, 120), Art.Emoji("cross-mark", 64), 0.5f);
         var back = close.gameObject.AddComponent<BackButtonButtonAction>();
         back.isPopUpObject = true;
         back.OnBackButtonClick = () => PressWithPop(close);
 
-        handler.settings = panel.gameObject;
-        panel.gameObject.SetActive(false);
+        handler.settings = holder.gameObject;
+        holder.gameObject.SetActive(false);
     }
 
     /// <summary>One row of the settings: a soft strip with the setting's picture, its name and an on/off switch.</summary>
@@ -153,15 +165,16 @@ public static partial class PluginManagerBuilder
     /// <summary>A glyph and a word side by side on a pill.</summary>
     private static void PillContent(Transform pill, Sprite glyph, string text, Color color)
     {
-        Ui.Image("Glyph", pill, glyph, Ui.Centre, new Vector2(-115, 6), new Vector2(80, 80));
-        Ui.Text("Label", pill, text, 50, Ui.Centre, new Vector2(40, 4), new Vector2(250, 90), color);
+        Ui.Image("Glyph", pill, glyph, Ui.Centre, new Vector2(-135, 6), new Vector2(76, 76));
+        Ui.Text("Label", pill, text, 48, Ui.Centre, new Vector2(42, 4), new Vector2(260, 90), color);
     }
 
     // ---- general dialog ----
 
     private static void BuildPopUpDialog(Transform panels, PopUpDialogHandler handler)
     {
-        var panel = Ui.Panel("PopUpDialog", panels, "panel_white", Ui.Centre, new Vector2(0, -1500), new Vector2(900, 720));
+        var holder = SlidingHolder("PopUpDialog", panels);
+        var panel = Ui.Panel("Card", holder.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(900, 720));
         handler.titleField = Ui.Text("Title", panel.transform, "", 64, Ui.Centre, new Vector2(0, 220), new Vector2(800, 110), Ink);
         handler.messageField = Ui.Text("Message", panel.transform, "", 44, Ui.Centre, new Vector2(0, 40), new Vector2(780, 230), SoftGrey);
 
@@ -180,8 +193,8 @@ public static partial class PluginManagerBuilder
         back.OnBackButtonClick = () =>
             PressWithPop(handler.negativeBtn is { } negative && negative.gameObject.activeSelf ? negative : handler.positiveBtn);
 
-        handler.popUpDailog = panel.gameObject;
-        panel.gameObject.SetActive(false);
+        handler.popUpDailog = holder.gameObject;
+        holder.gameObject.SetActive(false);
     }
 
     private static ButtonExtended DialogButton(string name, Transform row, string kit, Color textColor)
@@ -197,7 +210,8 @@ public static partial class PluginManagerBuilder
     {
         // The dialog object is a holder the handler switches on and off at once; the panel inside it slides.
         var holder = Ui.Fill("RateUsDialog", panels);
-        var panel = Ui.Panel("RateUsPanel", holder.transform, "panel_white", Ui.Centre, new Vector2(0, -1500), new Vector2(940, 1040));
+        var block = SlidingHolder("RateUsPanel", holder.transform);
+        var panel = Ui.Panel("Card", block.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(940, 1040));
 
         for (var i = 0; i < 5; i++)
         {
@@ -211,12 +225,12 @@ public static partial class PluginManagerBuilder
             new Vector2(240, 240));
         Ui.Text("Title", panel.transform, "Do you enjoy the game?", 62, Ui.Centre, new Vector2(0, -20), new Vector2(860, 110), Ink);
 
-        var rate = Ui.PopButton("RateButton", panel.transform, "pill_yellow", Ui.Centre, new Vector2(0, -185), new Vector2(560, 150),
+        var rate = Ui.PopButton("RateButton", panel.transform, "pill_yellow", Ui.Centre, new Vector2(0, -185), new Vector2(620, 150),
             onClick: handler.OnClick_RateUs, sliced: true);
         rate.m_OnClickImmediate.AddListener(handler.PlayButtonClickSound);
         RatePillContent(rate.transform, Art.Emoji("star", 90), "Rate us", Color.white);
 
-        var feedback = Ui.PopButton("FeedbackButton", panel.transform, "pill_white", Ui.Centre, new Vector2(0, -360), new Vector2(560, 150),
+        var feedback = Ui.PopButton("FeedbackButton", panel.transform, "pill_white", Ui.Centre, new Vector2(0, -360), new Vector2(620, 150),
             onClick: handler.OnClick_GiveFeedback, sliced: true);
         feedback.m_OnClickImmediate.AddListener(handler.PlayButtonClickSound);
         RatePillContent(feedback.transform, Art.Emoji("e-mail", 90), "Send feedback", Ink);
@@ -225,14 +239,14 @@ public static partial class PluginManagerBuilder
         CloseButton("CloseButton", panel.transform, new Vector2(430, 480), handler.OnClick_Close);
 
         handler.rateUsDialog = holder.gameObject;
-        handler.rateUsDialog_ToBlock = panel.gameObject;
-        panel.gameObject.SetActive(false);
+        handler.rateUsDialog_ToBlock = block.gameObject;
+        block.gameObject.SetActive(false);
         holder.gameObject.SetActive(false);
     }
 
     private static void RatePillContent(Transform pill, Sprite glyph, string text, Color color)
     {
-        Ui.Image("Glyph", pill, glyph, Ui.Centre, new Vector2(-190, 6), new Vector2(90, 90));
-        Ui.Text("Label", pill, text, 54, Ui.Centre, new Vector2(40, 4), new Vector2(400, 100), color);
+        Ui.Image("Glyph", pill, glyph, Ui.Centre, new Vector2(-225, 6), new Vector2(88, 88));
+        Ui.Text("Label", pill, text, 52, Ui.Centre, new Vector2(45, 4), new Vector2(420, 100), color);
     }
 }
