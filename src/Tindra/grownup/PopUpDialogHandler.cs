@@ -98,7 +98,9 @@ public sealed class PopUpDialogHandler : Component
 
     public void HidePopUpDialog()
     {
-        if (popUpDailog is not null) CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, popUpDailog);
+        // A dialog that is not up has nothing to slide away (and must not flash across the screen).
+        if (popUpDailog is not null && popUpDailog.activeSelf)
+            CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, popUpDailog);
         GameConstants.isPopUpPanelOn = false;
     }
 

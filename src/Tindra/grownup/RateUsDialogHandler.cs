@@ -42,7 +42,8 @@ public sealed class RateUsDialogHandler : Component
 
     public void CloseRateUsDialog()
     {
-        if (rateUsDialog_ToBlock is not null) CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, rateUsDialog_ToBlock);
+        if (rateUsDialog_ToBlock is not null && rateUsDialog_ToBlock.activeSelf)
+            CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, rateUsDialog_ToBlock);
         rateUsDialog?.SetActive(false);
         IncomingCallsAllowed?.Invoke(true);
     }

@@ -44,7 +44,7 @@ public sealed class SettingsHandler : Component
     public void HideSettings()
     {
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
-        if (settings is not null) CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, settings);
+        if (settings is not null && settings.activeSelf) CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, settings);
         GameConstants.isSettingPanelOpen = false;
     }
 

@@ -183,6 +183,21 @@ public class SettingsAndDialogTests : GrownUpFixture
     }
 
     [Fact]
+    public void Hiding_a_dialog_that_is_not_up_shows_nothing_and_blocks_nothing()
+    {
+        var blockedBefore = Plugin.IsTouchBlockEnabled(); // the loading screen's own state, left as it was
+        Plugin.HidePopUpDialog();
+        Plugin.HideSettings();
+        Plugin.CloseRateUsDialog();
+        Host.Step();
+        Assert.False(Dialog.popUpDailog!.activeSelf);
+        Assert.False(Settings.settings!.activeSelf);
+        Assert.False(CommonCanvasHandler.Instance!.backgroundPanel!.gameObject.activeSelf);
+        Assert.Equal(blockedBefore, Plugin.IsTouchBlockEnabled());
+        Assert.True(BackButtonHandler.canPressDeviceBackButton);
+    }
+
+    [Fact]
     public void Texts_are_not_translated() =>
         Assert.Equal("Success!", Plugin.GetLocalizedText("save_success", "Success!"));
 }
