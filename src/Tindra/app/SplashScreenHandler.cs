@@ -34,7 +34,7 @@ public sealed class SplashScreenHandler : Component
         }
         _videoPlayer.playOnAwake = false;
         _videoPlayer.isLooping = false;
-        _videoPlayer.url = StreamingAssets.root + SplashClip;
+        _videoPlayer.url = StreamingAssets.PathFor(SplashClip);
         _videoPlayer.loopPointReached += OnVideoEnd;
         _videoPlayer.Play();
     }

@@ -32,7 +32,9 @@ public static partial class PluginManagerBuilder
         root.AddComponent<AudioHandler>();
         root.AddComponent<BackButtonHandler>();
 
-        var common = Ui.OverlayCanvas("CommonCanvas", CommonCanvasOrder, root.transform);
+        // A camera canvas, bound to each scene's main camera, so a centred panel sits at the camera's own height.
+        var common = Ui.CameraCanvas("CommonCanvas", null, "Overlay", CommonCanvasOrder, root.transform);
+        common.renderMode = RenderMode.ScreenSpaceCamera;
         var canvasHandler = common.gameObject.AddComponent<CommonCanvasHandler>();
         canvasHandler.commonCanvas = common;
         canvasHandler.backgroundPanel = Ui.Backdrop("BackgroundPanel", common.transform, new Color(0, 0, 0, 0));
@@ -60,7 +62,10 @@ public static partial class PluginManagerBuilder
 
     private static SceneObject BuildExitPopUp(Transform panels, ExitPopUpHandler handler)
     {
-        var panel = Ui.Panel("ExitPopUp", panels, "panel_white", Ui.Centre, new Vector2(0, -1500), new Vector2(900, 640));
+        // The sliding object is a clear full-screen holder that catches stray touches; the card is its child.
+        var holder = Ui.Backdrop("ExitPopUp", panels, new Color(0, 0, 0, 0));
+        holder.rectTransform.anchoredPosition = new Vector2(0, -1500);
+        var panel = Ui.Panel("Card", holder.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(900, 640));
         Ui.Image("Wave", panel.transform, Art.Emoji("waving-hand-default", 220), Ui.Centre, new Vector2(0, 110), new Vector2(220, 220));
         Ui.Text("Title", panel.transform, "Leave the game?", 64, Ui.Centre, new Vector2(0, -50), new Vector2(800, 100),
             Color.FromHex("#5D4E8C"));
@@ -72,7 +77,7 @@ public static partial class PluginManagerBuilder
         back.isPopUpObject = true;
         back.OnBackButtonClick = handler.OnClickNoExitPopUp;
         _ = yes;
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
+        holder.gameObject.SetActive(false);
+        return holder.gameObject;
     }
 }
