@@ -99,6 +99,22 @@ public static class PaintingArt
         }
     }));
 
+    /// <summary>A soft rounded panel of one colour, nine-sliced, behind a category's thumbnails.</summary>
+    public static Sprite RoundedPanel(string hex) => Cached("Panel" + hex, () =>
+    {
+        var color = ToSk(Color.FromHex(hex));
+        var sprite = Draw(192, 192, canvas =>
+        {
+            using var paint = new SKPaint { IsAntialias = true, Color = color };
+            canvas.DrawRoundRect(new SKRect(4, 4, 188, 188), 56, 56, paint);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = 6;
+            paint.Color = SKColors.White;
+            canvas.DrawRoundRect(new SKRect(7, 7, 185, 185), 53, 53, paint);
+        });
+        return Sprite.Create("Panel" + hex, sprite.texture, 100f, new Vector4(64, 64, 64, 64));
+    });
+
     /// <summary>The lens: a thick white ring with a soft shadow and a small pointer on its left.</summary>
     public static Sprite Lens() => Cached("Lens", () => Draw(200, 170, canvas =>
     {
