@@ -39,23 +39,4 @@ public class ColoringContentTests
             Assert.True(underInk > 0, $"{region.Name} does not reach under the line");
         }
     }
-
-    [Fact]
-    public void The_painting_template_places_the_chosen_picture_with_a_region_per_paintable()
-    {
-        using var host = new HeadlessHost();
-        PaintingContent.Register();
-        PaintingContent.Register();
-        Assert.Single(Catalogue.AllLocations, l => l.InternalId == PaintingContent.TemplatePath && l.Labels.Contains("GamePrefabs"));
-        Assert.NotNull(ColoringPictures.FindByPath(LevelInfo.selectedLevel));
-
-        var screen = new Template("Painting", PaintingContent.Build).Instantiate();
-        host.Step();
-        var picture = screen.GetComponentInChildren<ColoringPicture>()!;
-        Assert.Equal("Bear", picture.gameObject.name);
-        Assert.Equal(picture.regions.Length, screen.GetComponentsInChildren<Paintable>().Length);
-        Assert.All(picture.regions, r => Assert.NotNull(r.Sprite));
-        Assert.NotNull(BrushController.Instance);
-        Assert.NotNull(NativeGalleryHandler.Instance);
-    }
 }

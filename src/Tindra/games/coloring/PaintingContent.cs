@@ -8,7 +8,7 @@ public static class PaintingContent
     public const string TemplatePath = "GamePrefabs/Activities/Painting.prefab";
 
     /// <summary>The brush scales of the tools.</summary>
-    public const float PencilScale = 0.5f, BrushScale = 1.2f, PatternScale = 2.0f, EraserScale = 1.6f;
+    public const float PencilScale = 1.0f, BrushScale = 2.0f, PatternScale = 2.6f, EraserScale = 2.4f;
 
     /// <summary>The 24 palette colours, in swatch order.</summary>
     public static readonly IReadOnlyList<Color> Palette = new[]

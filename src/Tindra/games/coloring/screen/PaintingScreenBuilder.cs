@@ -18,7 +18,7 @@ public static class PaintingScreenBuilder
     /// <summary>The layer of things that never belong in a saved picture (the easel, the trail).</summary>
     public const int BackdropLayer = 8;
 
-    public static readonly Vector3 PictureCentre = new(-1.0f, 0.8f, 0);
+    public static readonly Vector3 PictureCentre = new(-1.15f, 0.8f, 0);
     private const float ToolX = -80f, PaletteX = -238f, ToolTop = -250f, ToolStep = 158f, ToolSize = 132f;
     private const float PaletteTop = -165f, PaletteHeight = 1630f;
 
@@ -194,6 +194,7 @@ public static class PaintingScreenBuilder
         scroll.content = panel.colorParent;
 
         var lens = Ui.Image("Lens", t, PaintingArt.Lens(), Ui.TopRight, new Vector2(PaletteX - 15f, lensY), new Vector2(200, 170));
+        lens.rectTransform.pivot = Ui.Centre;
         panel.rect1 = lens.rectTransform;
         var caster = lens.gameObject.AddComponent<MagniFierCaster>();
         caster.m_Raycaster = canvas;
@@ -252,6 +253,7 @@ public static class PaintingScreenBuilder
         var button = Ui.PopButton(name, parent, background, Ui.TopRight, new Vector2(ToolX, ToolTop - index * ToolStep),
             new Vector2(ToolSize), glyph, 0.66f);
         button.m_animatePopEffect = false; // the chosen tool grows instead
+        RectTransform.Of(button.gameObject).pivot = Ui.Centre;
         return button;
     }
 
