@@ -10,6 +10,7 @@ public class ColoringContentTests
     public static TheoryData<string, int> DesignedRegions => new()
     {
         { "Bear", 13 }, { "Fish", 9 }, { "Car", 9 }, { "Apple", 4 }, { "Cat", 9 }, { "Cupcake", 6 },
+        { "Bird", 8 }, { "Owl", 12 }, { "Duck", 6 },
     };
 
     [Theory]
