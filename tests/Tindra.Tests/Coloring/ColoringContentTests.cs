@@ -10,6 +10,7 @@ public class ColoringContentTests
     public static TheoryData<string, int> DesignedRegions => new()
     {
         { "Bear", 13 }, { "Fish", 9 }, { "Car", 9 }, { "Apple", 4 }, { "Cat", 9 }, { "Cupcake", 6 },
+        { "Bird", 8 }, { "Owl", 12 }, { "Duck", 6 },
     };
 
     [Theory]
@@ -38,24 +39,5 @@ public class ColoringContentTests
                         outline.GetPixel(region.Bounds.Left + x, region.Bounds.Top + y).Alpha > 200) underInk++;
             Assert.True(underInk > 0, $"{region.Name} does not reach under the line");
         }
-    }
-
-    [Fact]
-    public void The_painting_template_places_the_chosen_picture_with_a_region_per_paintable()
-    {
-        using var host = new HeadlessHost();
-        PaintingContent.Register();
-        PaintingContent.Register();
-        Assert.Single(Catalogue.AllLocations, l => l.InternalId == PaintingContent.TemplatePath && l.Labels.Contains("GamePrefabs"));
-        Assert.NotNull(ColoringPictures.FindByPath(LevelInfo.selectedLevel));
-
-        var screen = new Template("Painting", PaintingContent.Build).Instantiate();
-        host.Step();
-        var picture = screen.GetComponentInChildren<ColoringPicture>()!;
-        Assert.Equal("Bear", picture.gameObject.name);
-        Assert.Equal(picture.regions.Length, screen.GetComponentsInChildren<Paintable>().Length);
-        Assert.All(picture.regions, r => Assert.NotNull(r.Sprite));
-        Assert.NotNull(BrushController.Instance);
-        Assert.NotNull(NativeGalleryHandler.Instance);
     }
 }

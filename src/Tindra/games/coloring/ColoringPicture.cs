@@ -21,6 +21,9 @@ public sealed class ColoringPicture : Component
 /// </summary>
 public static class ColoringPictures
 {
+    /// <summary>Regions draw above the paper, the outline above every region.</summary>
+    public const int RegionOrder = 0, OutlineOrder = 10;
+
     private static readonly Dictionary<string, LineArtPicture> Built = new(StringComparer.Ordinal);
 
     public static string PathOf(LineArtDrawing drawing) => $"PaintingGames/Levels/{drawing.Folder}/{drawing.Name}";
@@ -53,12 +56,17 @@ public static class ColoringPictures
             var paintable = obj.AddComponent<Paintable>();
             var texture = new Texture(region.Name, region.Picture.Width, region.Picture.Height, region.Picture);
             paintable.sprite = Sprite.Create(region.Name, texture, ColoringPicture.PixelsPerUnit);
+            obj.AddComponent<RegionRenderer>().sortingOrder = RegionOrder;
             regions.Add(paintable);
         }
         component.regions = regions.ToArray();
         var outline = new Texture(picture.Name + "_Outline", LineArtPipeline.DesignSize, LineArtPipeline.DesignSize,
             picture.Outline);
         component.outline = Sprite.Create(picture.Name + "_Outline", outline, ColoringPicture.PixelsPerUnit);
+        var lines = new SceneObject("Outline", root.transform);
+        var renderer = lines.AddComponent<SpriteRenderer>();
+        renderer.sprite = component.outline;
+        renderer.sortingOrder = OutlineOrder;
         return root;
     }
 

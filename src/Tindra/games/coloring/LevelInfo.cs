@@ -3,7 +3,8 @@ namespace Tindra.Games.Coloring;
 /// <summary>The picture chosen in the picture browser.</summary>
 public static class LevelInfo
 {
-    public static string selectedLevel = "PaintingGames/Levels/Mix/Bear";
+    public const string DefaultLevel = "PaintingGames/Levels/Mix/Bear";
+    public static string selectedLevel = DefaultLevel;
     public static string MainLevelName = "";
     public static string SubLevelName = "";
 }

@@ -16,7 +16,23 @@ public static class PaintableScreenshot
     /// Renders the main camera's view of the given layers once, over <c>background</c>, at the given size, into a
     /// picture (top row first). Set by the render pipeline; null until a camera can render.
     /// </summary>
-    public static Func<Color, int, int, int, SKBitmap?> RenderLayers = (_, _, _, _) => null;
+    public static Func<Color, int, int, int, SKBitmap?> RenderLayers = (background, mask, width, height) =>
+        Camera.main is { } main
+            ? CameraCapture.Render(main, main.transform.position, main.orthographicSize, background, mask, width, height)
+            : null;
+
+    /// <summary>
+    /// Saves a square picture of one coloring picture (its painted regions and outline, on white) at the file size:
+    /// the browser's thumbnail of it, framed on the picture rather than on the whole view.
+    /// </summary>
+    public static void SaveThumbnail(string folderName, string fileName, Vector3 centre, float worldSize)
+    {
+        if (Camera.main is not { } main) return;
+        using var picture = CameraCapture.Render(main, centre with { Z = main.transform.position.Z }, worldSize * 0.52f,
+            Color.white, LayerMask.GetMask("Default"), FileSize, FileSize);
+        if (picture is null) return;
+        AtomicFile.WriteAllBytes(FilePath(folderName, fileName), ImageCodec.EncodePng(picture));
+    }
 
     public static void Save(string folderName, string fileName, Color backgroundColor, bool saveToGallery)
     {

@@ -17,6 +17,9 @@ public static class LineArtDrawings
         new("Apple", "Fruits", "Fruits", Apple),
         new("Cat", "Cats", "Cats", Cat),
         new("Cupcake", "Food", "Food", Cupcake),
+        new("Bird", "Birds", "Birds", Bird),
+        new("Owl", "Birds", "Birds", Owl),
+        new("Duck", "Birds", "Birds", Duck),
     };
 
     public static LineArtDrawing? Find(string name) => All.FirstOrDefault(d => d.Name == name);
@@ -106,5 +109,44 @@ public static class LineArtDrawings
         p.Line("M 320 530 L 342 512").Line("M 700 525 L 680 505").Line("M 420 560 L 445 555").Line("M 600 560 L 622 548");
         HappyEyes(p, 470, 554, 340, 16);
         p.Line("M 485 380 Q 512 400 539 380");
+    }
+
+    private static void Bird(LineArtPen p)
+    {
+        p.Shape("M 310 560 L 120 455 Q 110 540 150 640 Z"); // tail
+        p.Ellipse(512, 540, 250, 205); // body
+        p.Ellipse(575, 615, 150, 105); // belly
+        p.Shape("M 360 520 C 400 420 560 430 590 520 C 545 610 410 620 360 520 Z"); // wing
+        p.Shape("M 735 455 L 865 495 L 735 545 Z"); // beak
+        p.Dot(670, 440, 26);
+        p.Line("M 470 742 L 462 805").Line("M 565 742 L 575 805"); // legs
+        p.Shape("M 110 805 Q 512 770 925 815 L 925 865 Q 512 825 110 860 Z"); // branch
+        p.Ellipse(235, 760, 70, 34, -25).Ellipse(815, 772, 70, 34, 20); // leaves
+    }
+
+    private static void Owl(LineArtPen p)
+    {
+        p.Shape("M 330 300 L 300 150 L 430 240 Z").Shape("M 694 300 L 724 150 L 594 240 Z"); // ear tufts
+        p.Ellipse(512, 520, 255, 300); // body
+        p.Ellipse(512, 640, 150, 160); // belly
+        p.Ellipse(275, 570, 68, 165, 14).Ellipse(749, 570, 68, 165, -14); // wings
+        p.Circle(420, 400, 88).Circle(604, 400, 88); // eye discs
+        p.Dot(432, 410, 32).Dot(592, 410, 32);
+        p.Shape("M 478 468 L 546 468 L 512 540 Z"); // beak
+        p.RoundRect(100, 800, 824, 74, 37); // branch
+        p.Ellipse(445, 805, 55, 32).Ellipse(579, 805, 55, 32); // feet
+    }
+
+    private static void Duck(LineArtPen p)
+    {
+        p.Shape("M 250 600 L 130 470 Q 230 500 300 540 Z"); // tail
+        p.Ellipse(490, 620, 290, 165); // body
+        p.Circle(700, 380, 135); // head
+        p.Shape("M 815 365 Q 915 370 925 410 Q 900 450 815 440 Z"); // beak
+        p.Line("M 822 405 L 905 408");
+        p.Dot(728, 345, 22);
+        p.Shape("M 360 610 C 400 520 570 515 620 600 C 560 690 420 695 360 610 Z"); // wing
+        p.Shape("M 60 730 Q 160 690 260 730 T 460 730 T 660 730 T 860 730 Q 920 710 965 730 L 965 845 L 60 845 Z"); // water
+        p.Shape("M 60 845 Q 160 815 260 845 T 460 845 T 660 845 T 860 845 Q 920 825 965 845 L 965 960 L 60 960 Z"); // deep water
     }
 }

@@ -1,0 +1,19 @@
+using Tindra.App;
+
+namespace Tindra.Games.Coloring;
+
+/// <summary>Points the coloring activities' shell calls at the running shell's plug-in object and game host.</summary>
+public static class ShellBridge
+{
+    public static void Connect()
+    {
+        ShellSeams.PlaySound = sound =>
+        {
+            if (PluginManager.Instance is { } plugin && plugin.IsAlive()) plugin.PlaySound(sound);
+        };
+        ShellSeams.NotificationPanelVisibility = visible =>
+        {
+            if (GameScreenHandler.Instance is { } host && host.IsAlive()) host.NotificationPanelVisibility(visible);
+        };
+    }
+}

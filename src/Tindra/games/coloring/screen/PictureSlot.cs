@@ -1,0 +1,105 @@
+using Tindra.Games.Coloring.Painting;
+
+namespace Tindra.Games.Coloring.Screens;
+
+/// <summary>
+/// Places the chosen picture to paint and keeps each picture's paint: opening a picture restores what the child
+/// painted on it before, and leaving it saves the paint of every region and a thumbnail for the browser, under
+/// "&lt;category&gt;/&lt;picture&gt;" in the data folder.
+/// </summary>
+public sealed class PictureSlot : Component
+{
+    public RightPanelItems? panel;
+    public HistoryController? history;
+    public InputController? input;
+
+    private readonly HashSet<Paintable> _unsaved = new();
+
+    /// <summary>Objects shown while painting (the tool panel); hidden while the browser is up.</summary>
+    public SceneObject[] paintingControls = Array.Empty<SceneObject>();
+
+    public ColoringPicture? Current { get; private set; }
+    public string CategoryName { get; private set; } = "";
+    public string PictureName { get; private set; } = "";
+
+    /// <summary>The folder of a picture's saved paint and thumbnail.</summary>
+    public static string FolderOf(string category, string picture) => $"{category}/{picture}";
+
+    /// <summary>Replaces the picture in the slot with the one at <paramref name="path"/> and restores its paint.</summary>
+    public bool Open(string path, string category, string picture)
+    {
+        var drawing = ColoringPictures.FindByPath(path);
+        if (drawing is null)
+        {
+            Debug.LogWarning($"Painting: no picture at \"{path}\".");
+            return false;
+        }
+        Close(save: true);
+        var placed = ColoringPictures.TemplateFor(drawing).Instantiate(transform);
+        Current = placed.GetComponent<ColoringPicture>();
+        CategoryName = category;
+        PictureName = picture;
+        if (panel is not null) panel.myPaintable = Current?.regions ?? Array.Empty<Paintable>();
+        history?.ResetHistory();
+        foreach (var region in Current?.regions ?? Array.Empty<Paintable>())
+            region.SaveLoad?.LoadPNG(FolderOf(category, picture));
+        SetControlsVisible(true);
+        return true;
+    }
+
+    /// <summary>Saves the open picture's paint and thumbnail (when asked) and removes it from the slot.</summary>
+    public void Close(bool save)
+    {
+        if (!Current.IsAlive()) return;
+        if (save) Save();
+        history?.ResetHistory();
+        Destroy(Current!.gameObject);
+        Current = null;
+        if (panel is not null) panel.myPaintable = Array.Empty<Paintable>();
+    }
+
+    /// <summary>Writes every region's paint and a thumbnail of the picture.</summary>
+    public void Save()
+    {
+        if (!Current.IsAlive() || PictureName.Length == 0) return;
+        var folder = FolderOf(CategoryName, PictureName);
+        foreach (var region in Current!.regions)
+            if (region.IsAlive()) region.SaveLoad?.SavePNG(folder);
+        _unsaved.Clear();
+        PaintableScreenshot.SaveThumbnail(folder, PictureName, Current.transform.position, ColoringPicture.WorldSize);
+    }
+
+    public void SetControlsVisible(bool visible)
+    {
+        foreach (var control in paintingControls)
+            if (control.IsAlive()) control.SetActive(visible);
+    }
+
+    /// <summary>Marks every region of the open picture as changed (clear-all, undo, redo).</summary>
+    public void MarkAllChanged()
+    {
+        foreach (var region in Current?.regions ?? Array.Empty<Paintable>()) _unsaved.Add(region);
+    }
+
+    protected override void OnEnable() => InputController.OnFoundPaintable += OnStrokeStarted;
+
+    protected override void OnDisable() => InputController.OnFoundPaintable -= OnStrokeStarted;
+
+    private void OnStrokeStarted()
+    {
+        if (input?.ActivePaintable is { } region) _unsaved.Add(region);
+    }
+
+    /// <summary>
+    /// Once a stroke is over, the regions it changed are written out, so the paint survives however the child
+    /// leaves (one small read-back per stroke, never while the finger moves).
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_unsaved.Count == 0 || input?.ActivePaintable is not null || PictureName.Length == 0) return;
+        var folder = FolderOf(CategoryName, PictureName);
+        foreach (var region in _unsaved)
+            if (region.IsAlive()) region.SaveLoad?.SavePNG(folder);
+        _unsaved.Clear();
+    }
+}

@@ -1,0 +1,135 @@
+using Tindra.Engine.Backends.Headless;
+using Tindra.Engine.UI;
+using Tindra.Games.Coloring;
+using Tindra.Games.Coloring.Painting;
+using Tindra.Games.Coloring.Screens;
+
+namespace Tindra.Tests.Coloring;
+
+/// <summary>The painting activity headless: the browser, the choice of a picture, the tools and the lens.</summary>
+public sealed class PaintingScreenTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly SceneObject _screen;
+
+    public PaintingScreenTests()
+    {
+        LevelInfo.selectedLevel = LevelInfo.DefaultLevel;
+        using (World.BeginConstruction())
+        {
+            var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+            cam.transform.position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().orthographicSize = 7.68f;
+        }
+        Screen.SetSize(1080, 1920);
+        PaintingContent.Register();
+        _screen = new Template("Painting", PaintingContent.Build).Instantiate();
+        _host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        Component.Destroy(_screen);
+        _host.Step();
+        _host.Dispose();
+    }
+
+    private LoadPaintingLevels Browser => _screen.GetComponentInChildren<LoadPaintingLevels>(includeInactive: true)!;
+    private RightPanelItems Panel => _screen.GetComponentInChildren<RightPanelItems>(includeInactive: true)!;
+    private BrushController Brush => BrushController.Instance!;
+
+    private Button Child(RectTransform parent, string name) =>
+        parent.gameObject.GetComponentsInChildren<Button>().First(b => b.gameObject.name == name);
+
+    private void OpenBear()
+    {
+        Child(Browser._rightparent!, "MixAnimals").Press();
+        _host.Step();
+        Child(Browser._leftparent!, "Bear").Press();
+        _host.Step(2);
+    }
+
+    [Fact]
+    public void The_registration_is_single_and_the_browser_opens_first_with_the_painting_controls_hidden()
+    {
+        PaintingContent.Register();
+        Assert.Single(Catalogue.AllLocations, l => l.InternalId == PaintingContent.TemplatePath && l.Labels.Contains("GamePrefabs"));
+        Assert.True(Browser.gameObject.activeInHierarchy);
+        Assert.False(Panel.gameObject.activeInHierarchy);
+        Assert.Null(_screen.GetComponentInChildren<ColoringPicture>());
+        Assert.Equal(Enum.GetValues<PaintingLevelName>().Length, Browser._rightparent!.transform.childCount);
+        Assert.Equal(Browser.leveldataList!.PaintingLevelUI[0].levels.Count, Browser._leftparent!.transform.childCount);
+        Assert.NotNull(BrushController.Instance);
+        Assert.NotNull(NativeGalleryHandler.Instance);
+    }
+
+    [Fact]
+    public void Choosing_a_thumbnail_records_the_choice_and_opens_that_picture_to_paint()
+    {
+        OpenBear();
+        Assert.Equal("PaintingGames/Levels/Mix/Bear", LevelInfo.selectedLevel);
+        Assert.Equal("MixAnimals", LevelInfo.MainLevelName);
+        Assert.Equal("Bear", LevelInfo.SubLevelName);
+        var picture = _screen.GetComponentInChildren<ColoringPicture>()!;
+        Assert.Equal("Bear", picture.gameObject.name);
+        Assert.False(Browser.gameObject.activeInHierarchy);
+        Assert.True(Panel.gameObject.activeInHierarchy);
+        Assert.Equal(picture.regions, Panel.myPaintable);
+        Assert.All(picture.regions, r => Assert.NotNull(r.GetComponent<RegionRenderer>()));
+    }
+
+    [Fact]
+    public void Tools_set_the_brush_and_the_colour_survives_tool_changes_while_patterns_paint_white()
+    {
+        OpenBear();
+        Assert.Equal(BrushType.Stroke, Brush.BrushType);
+        Assert.Equal(Panel.pencilScale, Brush.BrushScale);
+        Assert.Equal(Color.red, Brush.BrushColor);
+
+        var green = PaintingContent.Palette[7];
+        Panel.Cb_OnColorPaletteClicked(null, green);
+        Panel.brushBtn!.Press();
+        Assert.Equal((BrushType.Stroke, Panel.brushScale, green), (Brush.BrushType, Brush.BrushScale, Brush.BrushColor));
+        Panel.fillBtn!.Press();
+        Assert.Equal((BrushType.Fill, Panel.brushScale, green), (Brush.BrushType, Brush.BrushScale, Brush.BrushColor));
+        Panel.patternBtn!.Press();
+        Assert.Equal((BrushType.Pattern, Panel.patternScale, Color.white), (Brush.BrushType, Brush.BrushScale, Brush.BrushColor));
+        Assert.True(Panel.palleteParent!.gameObject.activeSelf);
+        Assert.False(Panel.colorParent!.gameObject.activeSelf);
+        Panel.eraserBtn!.Press();
+        Assert.Equal((BrushType.Eraser, Panel.eraserScale), (Brush.BrushType, Brush.BrushScale));
+        Panel.pencilBtn!.Press();
+        Assert.Equal(green, Brush.BrushColor);
+
+        _host.StepSeconds(0.6f);
+        Assert.Equal(Panel.scaleValue, Panel.pencilBtn.transform.localScale.X, 2);
+        Assert.Equal(1f, Panel.eraserBtn.transform.localScale.X, 2);
+    }
+
+    [Fact]
+    public void Tapping_an_entry_slides_it_under_the_lens_which_then_chooses_it_without_another_tap()
+    {
+        OpenBear();
+        _host.StepSeconds(0.3f);
+        Assert.Equal(PaintingContent.Palette[0], Brush.BrushColor); // the first swatch rests under the lens
+        var entry = RectTransform.Of(Panel.colorParent!.transform.GetChild(11).gameObject);
+        entry.gameObject.GetComponent<Button>()!.Press();
+        _host.StepSeconds(0.8f);
+        Assert.Equal(Panel.rect1!.transform.position.Y, entry.transform.position.Y, 2);
+        Assert.Equal(PaintingContent.Palette[11], Brush.BrushColor);
+        Assert.Equal(PaintingContent.Palette[11], Panel.currentColor);
+    }
+
+    [Fact]
+    public void A_pattern_under_the_lens_becomes_the_brush_pattern()
+    {
+        OpenBear();
+        Panel.glitterBtn!.Press();
+        _host.StepSeconds(0.3f);
+        var entry = Panel.glitterParent!.transform.GetChild(2).gameObject;
+        entry.GetComponent<Button>()!.Press();
+        _host.StepSeconds(0.8f);
+        Assert.Same(entry.GetComponent<ColorPlateScript>()!.mySprite, Brush.patternTexture);
+        Assert.Equal(Color.white, Brush.BrushColor);
+    }
+}
