@@ -46,6 +46,7 @@ public static class SelectionScene
     public const float StatusBarHeight = 100f;
     public const float DockEndY = 40f;
     public const float CallSheetHeight = 650f;
+    public const float PlayIconY = -1.0f;
 
     private const string HomeLayer = "Foreground";
     private static readonly Color Ink = Color.FromHex("#3B3F5C");
@@ -127,23 +128,23 @@ public static class SelectionScene
         anim.notificationPanel_EndYPos = 0f;
 
         // Back (to the home screen) and settings, under the status bar.
-        var back = Ui.PopButton("BackButton", safe.transform, "round_white", Ui.TopLeft, new Vector2(100, -180), new Vector2(120, 120),
+        var back = Ui.PopButton("BackButton", safe.transform, "round_white", Ui.TopLeft, new Vector2(100, -170), new Vector2(120, 120),
             Art.Ui("glyph_back", 64), 0.5f, handler.OnBackButtonPress);
         back.m_animatePopEffect = false;
         TintGlyph(back, Color.FromHex("#7E57C2"));
         back.gameObject.AddComponent<BackButtonButtonAction>().OnBackButtonClick = handler.OnBackButtonPress;
-        var settings = Ui.PopButton("SettingsButton", safe.transform, "round_white", Ui.TopRight, new Vector2(-100, -180),
+        var settings = Ui.PopButton("SettingsButton", safe.transform, "round_white", Ui.TopRight, new Vector2(-100, -170),
             new Vector2(120, 120), Art.Ui("glyph_gear", 64), 0.5f, mainScreen.OnClickSettingsButton);
         TintGlyph(settings, Color.FromHex("#7E57C2"));
 
         // The grid of app tiles in a vertical scroll view.
-        var viewport = Ui.Rect("Viewport", safe.transform, Ui.Top, new Vector2(0, -250), new Vector2(1040, 1360), new Vector2(0.5f, 1f));
+        var viewport = Ui.Rect("Viewport", safe.transform, Ui.Top, new Vector2(0, -260), new Vector2(1040, 1350), new Vector2(0.5f, 1f));
         viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Ui.Rect("Content", viewport.transform, Ui.Top, Vector2.Zero, new Vector2(1040, 1460));
+        var content = Ui.Rect("Content", viewport.transform, Ui.Top, Vector2.Zero, new Vector2(1040, 1410));
         var layout = content.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(240, 260);
-        layout.spacing = new Vector2(20, 20);
-        layout.padding = new RectOffset(10, 10, 40, 40);
+        layout.cellSize = new Vector2(TileSize, 240);
+        layout.spacing = new Vector2(60, 30);
+        layout.padding = new RectOffset(30, 30, 30, 60);
         layout.constraint = GridConstraint.FixedColumnCount;
         layout.constraintCount = 4;
         var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
@@ -154,7 +155,7 @@ public static class SelectionScene
         scroll.horizontal = false;
         handler.scrollRect = scroll;
         foreach (var icon in GridIcons)
-            handler.buttons.Add(AppTile(content.transform, icon, new Vector2(240, 260), pop: true));
+            handler.buttons.Add(AppTile(content.transform, icon, new Vector2(TileSize, 240), pop: true));
         anim.midContentParent = content;
         anim.midViewPortParent = viewport;
 
@@ -274,15 +275,22 @@ public static class SelectionScene
     private static (SceneObject root, HomeScreenAnimController anim, SceneObject moreApps) BuildHome(Camera camera,
         HomeSelectionToggleController toggle, MainScreenHandler mainScreen)
     {
+        // The zoom scales about the home screen's root, so the root sits on the play icon and holds everything
+        // else one step up: the child dives straight into the icon.
         var root = new SceneObject("HomeScreen");
+        root.transform.localPosition = new Vector3(0, PlayIconY, 0);
         var anim = root.AddComponent<HomeScreenAnimController>();
         anim.zoomTransform = root.transform;
         anim.mainParent = root.transform;
+        var screen = new SceneObject("Screen", root.transform);
+        screen.transform.localPosition = new Vector3(0, -PlayIconY, 0);
+        var rootTransform = root.transform;
+        root = screen;
 
         WorldSprite("Sky", root.transform, ArtLibrary.LoadSvgSprite("home/sky.svg", new Vector2(9f, 16f)), Vector3.Zero, 0);
-        var sun = WorldSprite("Sun", root.transform, Art.EmojiWorld("sun-with-face", 2.2f), new Vector3(2.7f, 5.0f, 0), 1);
+        var sun = WorldSprite("Sun", root.transform, Art.EmojiWorld("sun-with-face", 1.9f), new Vector3(2.75f, 3.75f, 0), 1);
         sun.gameObject.AddComponent<Bobbing>().amplitude = 0.12f;
-        var cloudSpots = new[] { new Vector3(-2.6f, 4.6f, 0), new Vector3(0.4f, 5.9f, 0), new Vector3(-0.6f, 3.0f, 0) };
+        var cloudSpots = new[] { new Vector3(-2.5f, 3.7f, 0), new Vector3(0.3f, 3.1f, 0) };
         for (var i = 0; i < cloudSpots.Length; i++)
         {
             var cloud = WorldSprite("Cloud" + i, root.transform, Art.EmojiWorld("cloud", 1.8f - i * 0.25f), cloudSpots[i], 2);
@@ -335,7 +343,7 @@ public static class SelectionScene
 
         var moreApps = new SceneObject("MoreApps", safe.transform);
         moreApps.SetActive(false);
-        return (root, anim, moreApps);
+        return (rootTransform.gameObject, anim, moreApps);
     }
 
     private static SpriteRenderer WorldSprite(string name, Transform parent, Sprite sprite, Vector3 position, int order)
@@ -353,7 +361,7 @@ public static class SelectionScene
     private static SceneObject BuildPlayIcon(Transform parent)
     {
         var icon = new SceneObject("PlayIcon", parent) { tag = PlayerTapTester.PlayerTag };
-        icon.transform.localPosition = new Vector3(0, -1.0f, 0);
+        icon.transform.localPosition = new Vector3(0, PlayIconY, 0);
         var body = icon.AddComponent<SpriteRenderer>();
         body.sprite = Art.UiWorld("key_green", new Vector2(4.2f));
         body.sortingLayerName = HomeLayer;
