@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tindra.Engine.UI;
+using Tindra.Games.Phone;
 
 namespace Tindra.App;
 
@@ -65,6 +66,39 @@ public sealed partial class SelectionScreenHandler : Component
 
     protected override void Start() => StartRoutine(FirstRun());
 
+    protected override void OnEnable()
+    {
+        var plugin = PluginManager.Instance;
+        if (!plugin.IsAlive()) return;
+        plugin!.parentalOpenEvent += OnParentalGateOpened;
+        plugin.parentalCloseEvent += OnParentalGateClosed;
+    }
+
+    protected override void OnDisable()
+    {
+        var plugin = PluginManager.Instance;
+        if (!plugin.IsAlive()) return;
+        plugin!.parentalOpenEvent -= OnParentalGateOpened;
+        plugin.parentalCloseEvent -= OnParentalGateClosed;
+    }
+
+    // No call rings over the parental gate; closing it gives the child a full idle time again.
+    private static void OnParentalGateOpened()
+    {
+        if (GridShowing()) ReceivedCallingManager.SwitchIdleTimer(false);
+    }
+
+    private static void OnParentalGateClosed()
+    {
+        if (GridShowing()) ReceivedCallingManager.SwitchIdleTimer(true);
+    }
+
+    private static bool GridShowing()
+    {
+        var toggle = HomeSelectionToggleController.instance;
+        return toggle.IsAlive() && toggle!.selScreenObject.IsAlive() && toggle.selScreenObject!.activeInHierarchy;
+    }
+
     private IEnumerator FirstRun()
     {
         yield return LoadLists();
@@ -118,6 +152,7 @@ public sealed partial class SelectionScreenHandler : Component
     private static void ChooseActivity(ButtonData entry, bool bottomRow)
     {
         var plugin = PluginManager.Instance;
+        ReceivedCallingManager.SwitchIdleTimer(false);
         if (bottomRow)
         {
             CategoryManager.SelectedCategory = entry.categoryName;
@@ -135,6 +170,7 @@ public sealed partial class SelectionScreenHandler : Component
     {
         var plugin = PluginManager.Instance;
         plugin?.PlaySound(CommonSound.ButtonClick);
+        ReceivedCallingManager.SwitchIdleTimer(false);
         plugin?.SwitchScene(GameScene.SelectionScreen);
         GameConstants.isShowHomeScreen = true;
     }

@@ -10,8 +10,9 @@ public class SceneLayoutTests : ShellFixture
     [Fact]
     public void Pieces_built_before_their_canvas_wakes_are_laid_out_against_the_full_canvas()
     {
+        Tindra.App.GameConstants.isShowHomeScreen = false;
         using (World.BeginConstruction()) SelectionScene.Build();
-        Host.Step(2);
+        Host.StepSeconds(2.5f); // the dock slides in with the grid's entrance
         var canvas = WorldRect("SelectionCanvas");
         var wallpaper = WorldRect("Wallpaper");
         Assert.Equal(canvas.height, wallpaper.height, 3);

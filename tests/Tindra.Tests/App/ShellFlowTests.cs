@@ -2,6 +2,7 @@ using Tindra.App;
 using Tindra.App.Content;
 using Tindra.Engine.Tweens;
 using Tindra.Engine.UI;
+using Tindra.Tests.Home;
 
 namespace Tindra.Tests.App;
 
@@ -28,7 +29,7 @@ public class ShellFlowTests : IDisposable
     [Fact]
     public void Two_quick_taps_on_two_grid_icons_start_only_the_first_activity()
     {
-        _game.Boot();
+        _game.Boot().OpenGrid();
         var first = SceneObject.Find("Popping")!;
         var second = SceneObject.Find("DressUp")!;
         _game.Input.Tap(Tindra.Utils.ScreenPoints.Of(first));
@@ -87,7 +88,7 @@ public class ShellFlowTests : IDisposable
     [Fact]
     public void A_pop_killed_before_it_completes_unblocks_touches_but_does_not_act()
     {
-        _game.Boot();
+        _game.Boot().OpenGrid();
         var acted = false;
         var button = SceneObject.Find("Popping")!;
         ButtonAnimator.OnPointerClick(button.transform, true, null, () => acted = true);

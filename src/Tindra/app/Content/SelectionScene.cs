@@ -1,57 +1,152 @@
+using Tindra.Engine.Animation;
+using Tindra.Engine.Assets.Art;
+using Tindra.Engine.Physics;
+using Tindra.Engine.Tweens;
 using Tindra.Engine.UI;
+using Tindra.Games.Phone;
+using Tindra.Utils;
 using Tindra.Utils.Content;
 
 namespace Tindra.App.Content;
 
 /// <summary>
-/// Scene 1, the selection scene: the wallpaper, the activity grid in a scroll view and the dock, bound by the
-/// selection screen handler. (The home screen and the incoming call join it.)
+/// Scene 1, the toy phone itself: a home screen with a clock, a big play icon and a laughing princess, which zooms
+/// into the phone's grid of app tiles with its status bar and dock; and the incoming call that rings when the
+/// child lingers on the grid.
 /// </summary>
 public static class SelectionScene
 {
-    /// <summary>Tile colour and glyph for each activity, in the order of the two activity lists.</summary>
-    public static readonly (string Name, string Tile, string Glyph)[] GridIcons =
+    /// <summary>Tile colour, glyph and optional corner badge for each activity, in the order of the two lists.</summary>
+    public static readonly (string Name, string Tile, string Glyph, string? Badge)[] GridIcons =
     {
-        ("Fireworks", "tile_night", "fireworks"), ("Popping", "tile_sky", "balloon"), ("SurpriseEggs", "tile_orchid", "egg"),
-        ("DressUp", "tile_pink", "dress"), ("TapColoring", "tile_blue", "crayon"), ("PiecePuzzle", "tile_cyan", "puzzle-piece"),
-        ("GlowColoring", "tile_grape", "sparkles"), ("BallPlay", "tile_sun", "soccer-ball"), ("MakeUp", "tile_lilac", "lipstick"),
-        ("DinoFeed", "tile_leaf", "sauropod"), ("JoinTheDots", "tile_peach", "pencil"), ("ShadowMatching", "tile_coral", "delivery-truck"),
-        ("NailArt", "tile_magenta", "nail-polish-default"), ("Swarm", "tile_moss", "butterfly"), ("CardPairs", "tile_indigo", "flower-playing-cards"),
-        ("PhysicsSorting", "tile_lime", "basket"), ("SlidingEggs", "tile_violet", "nest-with-eggs"),
+        ("Fireworks", "tile_night", "fireworks", null), ("Popping", "tile_blue", "balloon", null),
+        ("SurpriseEggs", "tile_orchid", "egg", "sparkles"), ("DressUp", "tile_rose", "dress", null),
+        ("TapColoring", "tile_sky", "crayon", null), ("PiecePuzzle", "tile_cyan", "puzzle-piece", null),
+        ("GlowColoring", "tile_grape", "sparkles", null), ("BallPlay", "tile_sun", "soccer-ball", null),
+        ("MakeUp", "tile_lilac", "lipstick", null), ("DinoFeed", "tile_moss", "sauropod", "red-apple"),
+        ("JoinTheDots", "tile_peach", "pencil", null), ("ShadowMatching", "tile_coral", "delivery-truck", null),
+        ("NailArt", "tile_magenta", "nail-polish-default", null), ("Swarm", "tile_leaf", "butterfly", null),
+        ("CardPairs", "tile_indigo", "flower-playing-cards", null), ("PhysicsSorting", "tile_lime", "basket", null),
+        ("SlidingEggs", "tile_violet", "nest-with-eggs", null),
     };
 
-    public static readonly (string Name, string Tile, string Glyph)[] DockIcons =
+    public static readonly (string Name, string Tile, string Glyph, string? Badge)[] DockIcons =
     {
-        ("AnimalCalling", "tile_green", "telephone"), ("DinoChat", "tile_teal", "speech-balloon"),
-        ("MusicalInstruments", "tile_orange", "musical-keyboard"), ("Painting", "tile_rose", "artist-palette"),
+        ("AnimalCalling", "tile_green", "telephone", null), ("DinoChat", "tile_teal", "speech-balloon", "t-rex"),
+        ("MusicalInstruments", "tile_orange", "musical-keyboard", null), ("Painting", "tile_pink", "artist-palette", null),
     };
+
+    /// <summary>The callers who ring the toy phone.</summary>
+    public static readonly string[] CallerFaces =
+    {
+        "princess-default", "woman-fairy-default", "woman-merpeople-default", "person-with-crown-default", "unicorn", "teddy-bear",
+    };
+
+    public const float TileSize = 200f;
+    public const float StatusBarHeight = 100f;
+    public const float DockEndY = 40f;
+    public const float CallSheetHeight = 650f;
+    public const float PlayIconY = -1.0f;
+
+    private const string HomeLayer = "Foreground";
+    private static readonly Color Ink = Color.FromHex("#3B3F5C");
 
     public static void Build()
     {
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         cameraObject.transform.position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.backgroundColor = Color.FromHex("#B3E5FC");
+        camera.orthographicSize = 7.68f;
+        camera.backgroundColor = Color.FromHex("#81D4FA");
 
         SoundManager.Ensure();
-        var canvas = Ui.CameraCanvas("SelectionCanvas", camera);
+
+        var handlerObject = new SceneObject("SelectionScreen");
+        var handler = handlerObject.AddComponent<SelectionScreenHandler>();
+        var clicks = handlerObject.AddComponent<UiButtonClickHandler>();
+        clicks._playButtonClip = SoundLibrary.Get("play_tap");
+        var mainScreen = handlerObject.AddComponent<MainScreenHandler>();
+        mainScreen.playButtonClip = SoundLibrary.Get("play_tap");
+
+        var toggleObject = new SceneObject("HomeSelectionToggle");
+        var toggle = toggleObject.AddComponent<HomeSelectionToggleController>();
+
+        var selection = new SceneObject("SelectionPart");
+        var grid = BuildGrid(selection.transform, camera, handler, mainScreen);
+        var calls = BuildIncomingCall(selection.transform, camera);
+        _ = calls;
+
+        var home = BuildHome(camera, toggle, mainScreen);
+
+        toggle.homeScreenObject = home.root;
+        toggle.selScreenObject = selection;
+        toggle.homeScreenAnimControllerScript = home.anim;
+        toggle.selectionScreenAnimControllerScript = grid;
+        toggle.moreAppsGo = home.moreApps;
+    }
+
+    // ------------------------------------------------------------------ the grid
+
+    private static VeloriaSelectionScreenAnimController BuildGrid(Transform parent, Camera camera, SelectionScreenHandler handler,
+        MainScreenHandler mainScreen)
+    {
+        var canvas = Ui.CameraCanvas("SelectionCanvas", camera, parent: parent);
         var wallpaper = Ui.Image("Wallpaper", canvas.transform, Art.Ui("wallpaper", new Vector2(1080, 1920)), Ui.Centre, Vector2.Zero,
             new Vector2(1080, 1920));
         wallpaper.preserveAspect = false;
         wallpaper.rectTransform.Stretch();
+        Ui.Backdrop("Veil", canvas.transform, new Color(1, 1, 1, 0.12f), raycast: false);
+        Sprinkle(canvas.transform);
 
-        var handlerObject = new SceneObject("SelectionScreen");
-        var handler = handlerObject.AddComponent<SelectionScreenHandler>();
-        handlerObject.AddComponent<UiButtonClickHandler>()._playButtonClip = SoundLibrary.Get("play_tap");
+        var safe = Ui.Fill("SafeArea", canvas.transform);
+        safe.gameObject.AddComponent<ExtendedSafeArea>();
 
-        // The grid: a vertical scroll view of app tiles, four to a row.
-        var viewport = Ui.Rect("Viewport", canvas.transform, Ui.Centre, new Vector2(0, 80), new Vector2(1040, 1300));
+        var anim = canvas.gameObject.AddComponent<VeloriaSelectionScreenAnimController>();
+        anim.iconEnterSound = SoundLibrary.Get("icons_enter");
+
+        // Status bar: its colour grows under a notch; its content sits on its bottom edge.
+        var bar = Ui.Image("StatusBar", canvas.transform, Art.Ui("status_bar", new Vector2(1080, StatusBarHeight)), Ui.Top, Vector2.Zero,
+            new Vector2(1080, StatusBarHeight));
+        bar.preserveAspect = false;
+        bar.rectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, StatusBarHeight));
+        bar.gameObject.AddComponent<DirectionalSafeArea>().type = DirectionalSafeArea.Type.Top;
+        var barContent = Ui.Rect("Content", bar.transform, Ui.Bottom, Vector2.Zero, new Vector2(1000, StatusBarHeight), new Vector2(0.5f, 0f));
+        var clock = Ui.Text("Clock", barContent.transform, "09:41", 50, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(260, 80),
+            Color.white, TextAnchor.MiddleLeft);
+        clock.rectTransform.pivot = new Vector2(0, 0.5f);
+        clock.gameObject.AddComponent<CurrentTimeScript>();
+        var icons = new[] { "glyph_signal", "glyph_wifi", "glyph_battery" };
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var w = icons[i] == "glyph_battery" ? 72f : 52f;
+            var glyph = Ui.Image(icons[i], barContent.transform, Art.Ui(icons[i], w), new Vector2(1, 0.5f),
+                new Vector2(-40 - (2 - i) * 76, 0), new Vector2(w, w));
+            glyph.rectTransform.pivot = new Vector2(1, 0.5f);
+        }
+        anim.notificationPanel = bar.rectTransform;
+        anim.notificationPanel_StartYPos = 100f;
+        anim.notificationPanel_EndYPos = 0f;
+
+        // Back (to the home screen) and settings, under the status bar.
+        var back = Ui.PopButton("BackButton", safe.transform, "round_white", Ui.TopLeft, new Vector2(100, -170), new Vector2(120, 120),
+            Art.Ui("glyph_back", 64), 0.5f, handler.OnBackButtonPress);
+        back.m_animatePopEffect = false;
+        TintGlyph(back, Color.FromHex("#7E57C2"));
+        back.gameObject.AddComponent<BackButtonButtonAction>().OnBackButtonClick = handler.OnBackButtonPress;
+        var settings = Ui.PopButton("SettingsButton", safe.transform, "round_white", Ui.TopRight, new Vector2(-100, -170),
+            new Vector2(120, 120), Art.Ui("glyph_gear", 64), 0.5f, mainScreen.OnClickSettingsButton);
+        TintGlyph(settings, Color.FromHex("#7E57C2"));
+
+        // The grid of app tiles in a vertical scroll view.
+        var viewport = Ui.Rect("Viewport", safe.transform, Ui.Top, new Vector2(0, -260), new Vector2(1040, 1350), new Vector2(0.5f, 1f));
         viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Ui.Rect("Content", viewport.transform, Ui.Top, Vector2.Zero, new Vector2(1040, 1320));
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(240, 260);
-        grid.spacing = new Vector2(20, 20);
-        grid.padding = new RectOffset(10, 10, 40, 40);
+        var content = Ui.Rect("Content", viewport.transform, Ui.Top, Vector2.Zero, new Vector2(1040, 1410));
+        var layout = content.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(TileSize, 240);
+        layout.spacing = new Vector2(60, 30);
+        layout.padding = new RectOffset(30, 30, 30, 60);
+        layout.constraint = GridConstraint.FixedColumnCount;
+        layout.constraintCount = 4;
         var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
         fitter.verticalFit = FitMode.PreferredSize;
         var scroll = viewport.gameObject.AddComponent<ScrollRect>();
@@ -59,36 +154,339 @@ public static class SelectionScene
         scroll.viewport = viewport;
         scroll.horizontal = false;
         handler.scrollRect = scroll;
-        foreach (var (name, tile, glyph) in GridIcons)
-            handler.buttons.Add(AppTile(content.transform, name, tile, glyph, new Vector2(240, 260), pop: true));
+        foreach (var icon in GridIcons)
+            handler.buttons.Add(AppTile(content.transform, icon, new Vector2(TileSize, 240), pop: true));
+        anim.midContentParent = content;
+        anim.midViewPortParent = viewport;
 
-        var dock = Ui.Panel("Dock", canvas.transform, "panel_frost", Ui.Bottom, new Vector2(0, 40), new Vector2(1000, 240));
+        // The dock: four plain buttons on a frosted bar.
+        var dock = Ui.Panel("Dock", safe.transform, "panel_frost", Ui.Bottom, new Vector2(0, DockEndY), new Vector2(1000, 240));
         dock.rectTransform.pivot = new Vector2(0.5f, 0f);
         for (var i = 0; i < DockIcons.Length; i++)
         {
-            var (name, tile, glyph) = DockIcons[i];
-            var button = AppTile(dock.transform, name, tile, glyph, new Vector2(200, 200), pop: false);
-            RectTransform.Of(button.gameObject).Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2((i - 1.5f) * 235, 0), new Vector2(200, 200));
+            var button = AppTile(dock.transform, DockIcons[i], new Vector2(TileSize, TileSize), pop: false);
+            RectTransform.Of(button.gameObject).Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2((i - 1.5f) * 235, 0),
+                new Vector2(TileSize, TileSize));
             handler.buttons_bottom.Add(button);
+        }
+        anim.bottomContentPanel = dock.rectTransform;
+        anim.bottomContentPanel_StartYPos = -350f;
+        anim.bottomContentPanel_EndYPos = DockEndY;
+        return anim;
+    }
+
+    private static void TintGlyph(Button button, Color color)
+    {
+        var glyph = button.transform.Find("Glyph")?.gameObject.GetComponent<Image>();
+        if (glyph is not null) glyph.color = color;
+    }
+
+    /// <summary>A few soft sparkles on the grid's wallpaper, so it glows a little behind the tiles.</summary>
+    private static void Sprinkle(Transform parent)
+    {
+        var rng = new Random(5);
+        for (var i = 0; i < 16; i++)
+        {
+            var size = rng.Next(30, 70);
+            var star = Ui.Image("Sparkle" + i, parent, Art.Particle("sparkle", 96), Ui.Centre,
+                new Vector2(rng.Next(-500, 500), rng.Next(-900, 900)), new Vector2(size), new Color(1, 1, 1, 0.35f));
+            star.transform.localEulerAngles = new Vector3(0, 0, rng.Next(0, 45));
         }
     }
 
-    /// <summary>An app tile: child 0 is the loading shimmer the screen hides when it binds; then the glyph.</summary>
-    public static ButtonExtended AppTile(Transform parent, string name, string tile, string glyph, Vector2 size, bool pop)
+    /// <summary>An app tile: child 0 is the loading shimmer the screen hides when it binds; then the glyph and badge.</summary>
+    public static ButtonExtended AppTile(Transform parent, (string Name, string Tile, string Glyph, string? Badge) icon, Vector2 size, bool pop)
     {
-        var tileSize = MathF.Min(size.X, size.Y) * 0.85f;
-        var rect = Ui.Rect(name, parent, Ui.Centre, Vector2.Zero, size);
+        var rect = Ui.Rect(icon.Name, parent, Ui.Centre, Vector2.Zero, size);
         var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = Art.Ui(tile, tileSize);
+        image.sprite = Art.Ui(icon.Tile, TileSize);
         image.preserveAspect = true;
         image.raycastTarget = true;
-        var shimmer = Ui.Image("Shimmer", rect.transform, Art.Ui("tile_white", tileSize), Ui.Centre, Vector2.Zero, new Vector2(tileSize),
+        Ui.Image("Shimmer", rect.transform, Art.Ui("tile_white", TileSize), Ui.Centre, Vector2.Zero, new Vector2(TileSize),
             new Color(1, 1, 1, 0.4f));
-        _ = shimmer;
-        Ui.Image("Glyph", rect.transform, Art.Emoji(glyph, tileSize * 0.68f), Ui.Centre, Vector2.Zero, new Vector2(tileSize * 0.68f));
+        var glyphSize = TileSize * 0.64f;
+        var glyph = Ui.Image("Glyph", rect.transform, Art.Emoji(icon.Glyph, glyphSize), Ui.Centre, new Vector2(0, 4), new Vector2(glyphSize));
+        _ = glyph;
+        if (icon.Badge is not null)
+        {
+            var badgeSize = TileSize * 0.4f;
+            Ui.Image("Badge", rect.transform, Art.Emoji(icon.Badge, badgeSize), Ui.Centre, new Vector2(TileSize * 0.3f, -TileSize * 0.28f),
+                new Vector2(badgeSize));
+        }
         var button = rect.gameObject.AddComponent<ButtonExtended>();
         button.targetGraphic = image;
         button.m_animatePopEffect = pop;
         return button;
+    }
+
+    // ------------------------------------------------------------------ the incoming call
+
+    private static ReceivedCallingManager BuildIncomingCall(Transform parent, Camera camera)
+    {
+        var canvas = Ui.CameraCanvas("CallCanvas", camera, "Foreground", 40, parent);
+        var sheet = Ui.Panel("ReceivedCall", canvas.transform, "sheet_top", Ui.Bottom, new Vector2(0, -CallSheetHeight),
+            new Vector2(1080, CallSheetHeight + 60), Color.FromHex("#6C4CC7"));
+        sheet.rectTransform.pivot = new Vector2(0.5f, 0f);
+        sheet.rectTransform.sizeDelta = new Vector2(1080, CallSheetHeight);
+        var glow = Ui.Image("Glow", sheet.transform, Art.Particle("glow_dot", 256), Ui.Centre, new Vector2(0, 150), new Vector2(760, 760),
+            new Color(1f, 0.85f, 1f, 0.35f));
+        _ = glow;
+        for (var i = 0; i < 3; i++)
+        {
+            var ring = Ui.Image("Ring" + i, sheet.transform, Art.Particle("ring", 256), Ui.Centre, new Vector2(0, 150), new Vector2(300, 300),
+                new Color(1, 1, 1, 0.5f));
+            var pulse = ring.gameObject.AddComponent<RingPulse>();
+            pulse.delay = i * 0.4f;
+        }
+        Ui.Image("Frame", sheet.transform, Art.Ui("frame_round", 300), Ui.Centre, new Vector2(0, 150), new Vector2(300, 300));
+        var face = Ui.Image("Face", sheet.transform, Art.Emoji(CallerFaces[0], 230), Ui.Centre, new Vector2(0, 150), new Vector2(230, 230));
+        face.gameObject.AddComponent<Bobbing>().amplitude = 0.06f;
+
+        var managerObject = new SceneObject("ReceivedCallingManager");
+        var manager = managerObject.AddComponent<ReceivedCallingManager>();
+        var hangUp = CallKey(sheet.transform, "EndCall", "button_hangup", -260, manager.OnClick_End_ReceivedCall);
+        var answer = CallKey(sheet.transform, "ReceiveCall", "button_answer", 260, manager.OnClick_Recieve_ReceivedCall);
+        answer.gameObject.AddComponent<Wiggle>();
+        var backKey = hangUp.gameObject.AddComponent<BackButtonButtonAction>();
+        backKey.isIncomingCallScreen = true;
+        backKey.OnBackButtonClick = manager.OnBackKeyDuringCall;
+
+        manager.content_receivedCall = sheet.rectTransform;
+        manager.animalFace_receivedCall = face;
+        manager.animalFaces = CallerFaces.Select(f => Art.Emoji(f, 230)).ToArray();
+        manager.endCallRecieverTransform = hangUp.transform;
+        manager.receiveCallRecieverTransform = answer.transform;
+        manager.callStartSound = SoundLibrary.Get("call_start");
+        manager.callReceivedSound = SoundLibrary.Get("call_ring");
+        manager.callEndSound = SoundLibrary.Get("call_end");
+        manager.animalSounds = SoundLibrary.Family("princess_talk");
+        return manager;
+    }
+
+    private static ButtonExtended CallKey(Transform sheet, string name, string art, float x, Action onClick)
+    {
+        var key = Ui.PopButton(name, sheet, art, Ui.Centre, new Vector2(x, -150), new Vector2(180, 180), onClick: onClick);
+        key.m_animatePopEffect = false;
+        return key;
+    }
+
+    // ------------------------------------------------------------------ the home screen
+
+    private static (SceneObject root, HomeScreenAnimController anim, SceneObject moreApps) BuildHome(Camera camera,
+        HomeSelectionToggleController toggle, MainScreenHandler mainScreen)
+    {
+        // The zoom scales about the home screen's root, so the root sits on the play icon and holds everything
+        // else one step up: the child dives straight into the icon.
+        var root = new SceneObject("HomeScreen");
+        root.transform.localPosition = new Vector3(0, PlayIconY, 0);
+        var anim = root.AddComponent<HomeScreenAnimController>();
+        anim.zoomTransform = root.transform;
+        anim.mainParent = root.transform;
+        var screen = new SceneObject("Screen", root.transform);
+        screen.transform.localPosition = new Vector3(0, -PlayIconY, 0);
+        var rootTransform = root.transform;
+        root = screen;
+
+        WorldSprite("Sky", root.transform, ArtLibrary.LoadSvgSprite("home/sky.svg", new Vector2(9f, 16f)), Vector3.Zero, 0);
+        var sun = WorldSprite("Sun", root.transform, Art.EmojiWorld("sun-with-face", 1.9f), new Vector3(2.75f, 3.75f, 0), 1);
+        sun.gameObject.AddComponent<Bobbing>().amplitude = 0.12f;
+        var cloudSpots = new[] { new Vector3(-2.5f, 3.7f, 0), new Vector3(0.3f, 3.1f, 0) };
+        for (var i = 0; i < cloudSpots.Length; i++)
+        {
+            var cloud = WorldSprite("Cloud" + i, root.transform, Art.EmojiWorld("cloud", 1.8f - i * 0.25f), cloudSpots[i], 2);
+            var drift = cloud.gameObject.AddComponent<Drift>();
+            drift.phase = i * 2.1f;
+        }
+        WorldSprite("Hills", root.transform, ArtLibrary.LoadSvgSprite("home/hills.svg", new Vector2(9.2f, 5.4f)), new Vector3(0, -5.0f, 0), 3);
+        var flowers = new[] { ("cherry-blossom", -3.5f, -4.0f), ("tulip", 3.4f, -4.4f), ("blossom", 2.3f, -6.4f), ("cherry-blossom", 0.4f, -6.9f),
+            ("tulip", -1.0f, -5.3f) };
+        foreach (var (emoji, x, y) in flowers)
+        {
+            var f = WorldSprite(emoji, root.transform, Art.EmojiWorld(emoji, 0.8f), new Vector3(x, y, 0), 4);
+            f.transform.localEulerAngles = new Vector3(0, 0, x * 3);
+        }
+
+        var play = BuildPlayIcon(root.transform);
+        _ = play;
+        var princess = BuildPrincess(root.transform);
+        _ = princess;
+
+        // The interface part of the home screen, on a world canvas so it zooms and fades with the rest.
+        var canvasObject = new SceneObject("HomeCanvas", root.transform) { layer = 5 };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldCamera = camera;
+        canvas.sortingLayerName = HomeLayer;
+        canvas.sortingOrder = 20;
+        var canvasRect = RectTransform.Of(canvasObject);
+        canvasRect.sizeDelta = new Vector2(1080, 1920);
+        canvasObject.transform.localScale = new Vector3(Art.WorldPerCanvasUnit);
+        canvasObject.AddComponent<CanvasGroup>();
+        var safe = Ui.Fill("SafeArea", canvasObject.transform);
+
+        var clockShadow = Ui.Text("ClockShadow", safe.transform, "09:41", 190, Ui.Top, new Vector2(6, -262), new Vector2(900, 220),
+            new Color(0.1f, 0.15f, 0.3f, 0.3f));
+        clockShadow.gameObject.AddComponent<CurrentTimeScript>();
+        var clock = Ui.Text("Clock", safe.transform, "09:41", 190, Ui.Top, new Vector2(0, -254), new Vector2(900, 220), Color.white);
+        clock.gameObject.AddComponent<CurrentTimeScript>();
+
+        var back = Ui.PopButton("HomeBackButton", safe.transform, "round_white", Ui.TopLeft, new Vector2(100, -100), new Vector2(130, 130),
+            Art.Ui("glyph_back", 70), 0.5f, toggle.OnHomeScreenBackButtonClick);
+        TintGlyph(back, Color.FromHex("#0288D1"));
+        back.gameObject.AddComponent<BackButtonButtonAction>().OnBackButtonClick = toggle.OnHomeScreenBackButtonClick;
+        var settings = Ui.PopButton("HomeSettingsButton", safe.transform, "round_white", Ui.TopRight, new Vector2(-100, -100),
+            new Vector2(130, 130), Art.Ui("glyph_gear", 70), 0.5f, mainScreen.OnClickSettingsButton);
+        TintGlyph(settings, Color.FromHex("#0288D1"));
+        var indicator = Ui.Image("HomeIndicator", safe.transform, Art.Ui("home_indicator", new Vector2(360, 16)), Ui.Bottom, new Vector2(0, 36),
+            new Vector2(360, 16), new Color(1, 1, 1, 0.8f));
+        _ = indicator;
+
+        var moreApps = new SceneObject("MoreApps", safe.transform);
+        moreApps.SetActive(false);
+        return (rootTransform.gameObject, anim, moreApps);
+    }
+
+    private static SpriteRenderer WorldSprite(string name, Transform parent, Sprite sprite, Vector3 position, int order)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.transform.localPosition = position;
+        var sr = obj.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingLayerName = HomeLayer;
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    /// <summary>The big green play icon: breathing and wobbling, with sparkles circling it.</summary>
+    private static SceneObject BuildPlayIcon(Transform parent)
+    {
+        var icon = new SceneObject("PlayIcon", parent) { tag = PlayerTapTester.PlayerTag };
+        icon.transform.localPosition = new Vector3(0, PlayIconY, 0);
+        var body = icon.AddComponent<SpriteRenderer>();
+        body.sprite = Art.UiWorld("key_green", new Vector2(4.2f));
+        body.sortingLayerName = HomeLayer;
+        body.sortingOrder = 10;
+        icon.AddComponent<CircleCollider2D>().radius = 1.9f;
+        var triangle = WorldSprite("Play", icon.transform, Art.UiWorld("glyph_play", new Vector2(1.9f)), new Vector3(0.15f, 0, 0), 11);
+        _ = triangle;
+        var sparkles = new SceneObject("Sparkles", icon.transform);
+        sparkles.AddComponent<Spin>().degreesPerSecond = 40f;
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var s = WorldSprite("Sparkle" + i, sparkles.transform, Art.Particle("sparkle", 96),
+                new Vector3(MathF.Cos(a) * 2.6f, MathF.Sin(a) * 2.6f, 0), 12);
+            s.transform.localScale = new Vector3(i % 2 == 0 ? 0.55f : 0.35f);
+            s.color = i % 2 == 0 ? Color.FromHex("#FFF59D") : Color.white;
+        }
+
+        var animator = icon.AddComponent<Animator>();
+        var idle = new AnimationClip("Idle", 1.2f, loop: true)
+            .Add(ClipTrack.LocalScale("", new ClipKey<Vector3>(0, Vector3.One, KeyInterpolation.EaseInOut),
+                new ClipKey<Vector3>(0.6f, new Vector3(1.08f), KeyInterpolation.EaseInOut), new ClipKey<Vector3>(1.2f, Vector3.One)))
+            .Add(ClipTrack.LocalEulerZ("", new ClipKey<float>(0, -3, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, 3, KeyInterpolation.EaseInOut),
+                new ClipKey<float>(1.2f, -3)));
+        var controller = new AnimatorController("PlayIcon");
+        controller.AddState("Idle", idle);
+        animator.runtimeAnimatorController = controller;
+
+        var button = icon.AddComponent<SelectionScreenPlayButton>();
+        button._playButtonClip = SoundLibrary.Get("play_tap");
+        button.buttonTransform = icon.transform;
+        button.buttonAnimator = animator;
+        return icon;
+    }
+
+    /// <summary>The laughing princess in her round badge at the bottom left.</summary>
+    private static SceneObject BuildPrincess(Transform parent)
+    {
+        var badge = new SceneObject("LaughingPrincess", parent);
+        badge.transform.localPosition = new Vector3(-2.55f, -5.35f, 0);
+        var frame = badge.AddComponent<SpriteRenderer>();
+        frame.sprite = Art.UiWorld("frame_round", new Vector2(2.6f));
+        frame.sortingLayerName = HomeLayer;
+        frame.sortingOrder = 10;
+        WorldSprite("Princess", badge.transform, Art.EmojiWorld("princess-default", 2.0f), Vector3.Zero, 11);
+        badge.AddComponent<CircleCollider2D>().radius = 1.2f;
+        badge.AddComponent<PrincessTouchScript>().princessLaugh = SoundLibrary.GetAll("laugh_1", "laugh_2", "laugh_3");
+        badge.AddComponent<PunchOnTouch>();
+        return badge;
+    }
+}
+
+/// <summary>Turns its object steadily about the screen axis.</summary>
+public sealed class Spin : Component
+{
+    public float degreesPerSecond = 30f;
+
+    protected override void Update()
+    {
+        var e = transform.localEulerAngles;
+        transform.localEulerAngles = e with { Z = (e.Z + degreesPerSecond * Time.deltaTime) % 360f };
+    }
+}
+
+/// <summary>Lets a cloud drift slowly sideways and back.</summary>
+public sealed class Drift : Component
+{
+    public float distance = 0.5f;
+    public float period = 8f;
+    public float phase;
+    private Vector3 _start;
+    private float _t;
+
+    protected override void Start() => _start = transform.localPosition;
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        transform.localPosition = _start + new Vector3(MathF.Sin((_t + phase) / period * MathF.PI * 2f) * distance, 0, 0);
+    }
+}
+
+/// <summary>A ring that swells and fades again and again, like the waves of a ringing phone.</summary>
+public sealed class RingPulse : Component
+{
+    public float period = 1.2f;
+    public float delay;
+    public float growTo = 2.1f;
+    private Image? _image;
+    private float _t;
+
+    protected override void Start() => _image = GetComponent<Image>();
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        var k = ((_t + delay) % period) / period;
+        transform.localScale = new Vector3(1f + (growTo - 1f) * k);
+        if (_image is not null) _image.color = _image.color with { a = 0.55f * (1f - k) };
+    }
+}
+
+/// <summary>A quick wiggle once a second: the answer key asking to be pressed.</summary>
+public sealed class Wiggle : Component
+{
+    private float _t;
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        var k = _t % 1f;
+        var angle = k < 0.4f ? MathF.Sin(k / 0.4f * MathF.PI * 3f) * 10f : 0f;
+        transform.localEulerAngles = new Vector3(0, 0, angle);
+    }
+}
+
+/// <summary>Gives its object a springy squeeze when it is touched.</summary>
+public sealed class PunchOnTouch : PointerClickHandler
+{
+    protected override void OnEnable() => OnClick += Punch;
+    protected override void OnDisable() => OnClick -= Punch;
+
+    private void Punch(SceneObject? selected, Vector3 position)
+    {
+        transform.TweenKill(complete: true);
+        transform.TweenPunchScale(new Vector3(0.18f, 0.18f, 0), 0.4f, 6);
     }
 }
