@@ -54,9 +54,13 @@ public static class HomeScreenServices
     public static Action ShowExitPopUp = DefaultShowExitPopUp;
 
     /// <summary>Asks the parental gate; the action runs only once a grown-up has answered it.</summary>
-    public static Action<Action> ShowParentalGate = _ => Debug.LogWarning("No parental gate: the grown-up action stays closed.");
+    public static Action<Action> ShowParentalGate = onGranted =>
+    {
+        if (PluginManager.Instance.IsAlive()) PluginManager.Instance!.ShowParentalGate(onGranted);
+        else Debug.LogWarning("No parental gate: the grown-up action stays closed.");
+    };
 
-    public static Action ShowSettings = () => Debug.LogWarning("No settings panel.");
+    public static Action ShowSettings = () => PluginManager.Instance?.ShowSettings();
 
     private static void DefaultShowExitPopUp()
     {

@@ -38,10 +38,11 @@ public class CatalogueContentTests : ShellFixture
         Assert.Equal(SelectionScene.GridIcons.Select(i => i.Name), grid.categoryButtons.Select(b => b.categoryName));
         Assert.Equal(SelectionScene.DockIcons.Select(i => i.Name), dock.categoryButtons.Select(b => b.categoryName));
         Assert.Equal(21, grid.categoryButtons.Count + dock.categoryButtons.Count);
-        foreach (var (_, tile, glyph) in SelectionScene.GridIcons.Concat(SelectionScene.DockIcons))
+        foreach (var (_, tile, glyph, badge) in SelectionScene.GridIcons.Concat(SelectionScene.DockIcons))
         {
             Assert.True(AssetPaths.Exists($"ui/{tile}.svg"), tile);
             Assert.True(AssetPaths.Exists($"emoji/{glyph}.svg"), glyph);
+            if (badge is not null) Assert.True(AssetPaths.Exists($"emoji/{badge}.svg"), badge);
         }
     }
 

@@ -209,7 +209,20 @@ public sealed class ReceivedCallingManager : Component
 
     // A call must never outlive its screen: the ring lives on the persistent sound player and the flag on the
     // plug-in, so leaving the scene (or switching the manager off) silences the call and frees the back key.
-    protected override void OnDisable() => SilenceCall();
+    protected override void OnDisable()
+    {
+        Tindra.Grownup.RateUsDialogHandler.IncomingCallsAllowed -= OnIncomingCallsAllowed;
+        SilenceCall();
+    }
+
+    /// <summary>The rating dialog holds the call back while it shows and gives a full wait when it closes.</summary>
+    protected override void OnEnable() => Tindra.Grownup.RateUsDialogHandler.IncomingCallsAllowed += OnIncomingCallsAllowed;
+
+    private void OnIncomingCallsAllowed(bool allowed)
+    {
+        ResetRecieveCallTimer();
+        SetDoRecieveCall(allowed);
+    }
 
     protected override void OnDestroy()
     {
