@@ -5,5 +5,6 @@ public static class GameRegistry
 {
     public static void RegisterAll()
     {
+        Tindra.Games.Phone.PhoneContent.Register();
     }
 }
