@@ -1,5 +1,7 @@
 using Tindra.App;
 using Tindra.App.Content;
+using Tindra.Engine.Input;
+using Tindra.Engine.UI;
 
 namespace Tindra.Tests.Phone;
 
@@ -9,16 +11,24 @@ namespace Tindra.Tests.Phone;
 /// </summary>
 public abstract class PhoneRig : ShellFixture
 {
+    protected readonly ScriptedInputSource Script = new();
+
     protected PhoneRig(string category)
     {
+        Input.Install(Script);
         GameScreenHandler.ResetForNewProcess();
         BackButtonHandler.ResetForNewProcess();
         ShellCatalogue.RegisterAll();
+        SceneManager.Register(0, "Splash", () => { });
+        SceneManager.Register(1, "Selection", SelectionScene.Build);
+        SceneManager.Register(2, "Game", Tindra.App.Content.GameScene.Build);
+        SceneManager.LoadScene(0);
+        Host.Step();
         PluginManagerBuilder.Build();
         SoundManager.Ensure();
         Host.Step(5); // the plug-in gathers its services and the catalogue's location lists arrive
         CategoryManager.SelectedCategory = category;
-        using (World.BeginConstruction()) Tindra.App.Content.GameScene.Build();
+        SceneManager.LoadScene(2);
         Assert.True(Host.StepUntil(() => GameScreenHandler.IsGameSceneRevealed, 15f), "the game scene was never revealed");
         Assert.Empty(Host.Log.Errors);
     }
@@ -32,6 +42,25 @@ public abstract class PhoneRig : ShellFixture
 
     protected static bool AnyPlaying(IEnumerable<AudioClip?> clips) =>
         Sounds.EffectChannels.Any(c => c.IsAlive() && c.isPlaying && clips.Contains(c.clip));
+
+    /// <summary>Taps the middle of an interface element on the screen, then lets the button pop finish.</summary>
+    protected void TapOn(SceneObject target)
+    {
+        var rect = RectTransform.Of(target);
+        var world = rect.GetWorldRect();
+        var canvas = rect.canvas!;
+        var screen = canvas.WorldToScreenPoint(new Vector3(world.x + world.width / 2, world.y + world.height / 2, rect.transform.position.Z));
+        Script.Tap(screen);
+        Host.Step(3);
+        Host.StepSeconds(ButtonExtended.ANIMATE_DURATION);
+    }
+
+    protected void PressBackKey()
+    {
+        Script.KeyDown(Key.Escape);
+        Script.KeyUp(Key.Escape);
+        Host.Step(3);
+    }
 
     public override void Dispose()
     {

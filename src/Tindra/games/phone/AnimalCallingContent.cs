@@ -65,6 +65,7 @@ public static class AnimalCallingContent
 
         var canvas = Ui.CameraCanvas("GameCanvas", null, "Default", 0, root.transform);
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        RectTransform.Of(canvas.gameObject); // before any child, so children find their parent rectangle
         manager._gameCanvas = canvas;
 
         BuildDialPad(canvas.transform, manager);

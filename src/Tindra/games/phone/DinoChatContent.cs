@@ -40,6 +40,7 @@ public static class DinoChatContent
 
         var canvas = Ui.CameraCanvas("ChatCanvas", null, "Default", 0, root.transform);
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        RectTransform.Of(canvas.gameObject); // before any child, so children find their parent rectangle
         manager._gameCanvas = canvas;
 
         BuildWallpaper(canvas.transform);
