@@ -65,9 +65,17 @@ public static class EngineLoop
         _fixedAccumulator = 0;
     }
 
+    private static readonly System.Diagnostics.Stopwatch PhaseClock = new();
+
+    /// <summary>Milliseconds the last frame spent before rendering (input to layout) and in rendering.</summary>
+    public static double LastUpdateMilliseconds { get; private set; }
+
+    public static double LastRenderMilliseconds { get; private set; }
+
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds.</summary>
     public static void RunFrame(float realDelta, float realSinceStart)
     {
+        PhaseClock.Restart();
         Time.BeginFrame(realDelta, realSinceStart);
         SceneManager.ProcessPendingLoad();
 
@@ -102,7 +110,9 @@ public static class EngineLoop
         World.RunLateUpdates();
         World.ProcessDestroyQueue();
         Run(FramePhase.Layout);
+        LastUpdateMilliseconds = PhaseClock.Elapsed.TotalMilliseconds;
         Run(FramePhase.Render);
+        LastRenderMilliseconds = PhaseClock.Elapsed.TotalMilliseconds - LastUpdateMilliseconds;
         RoutineScheduler.ResumeEndOfFrame();
         Run(FramePhase.EndOfFrame);
         Audio.AudioEngine.Update(Time.unscaledDeltaTime);

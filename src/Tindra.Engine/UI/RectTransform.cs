@@ -94,7 +94,7 @@ public sealed class RectTransform : Component
         get
         {
             var p = transform.parent;
-            if (p != _cachedParent || (_parentRect is not null && _parentRect.IsDestroyed))
+            if (p != _cachedParent || _parentRect is null || _parentRect.IsDestroyed)
             {
                 _cachedParent = p;
                 _parentRect = p?.gameObject.GetComponent<RectTransform>();

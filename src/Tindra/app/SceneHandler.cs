@@ -17,10 +17,32 @@ public sealed class SceneHandler : Component
 
     private readonly WaitForSeconds _waitForTransition = new(TRANSITION_DURATION);
     private readonly WaitForSeconds _waitBeforeReveal = new(0.5f);
+    private int _switchesInProgress;
+
+    private int _revealsInProgress;
+
+    /// <summary>True while a switch behind the loading screen is closing it or loading.</summary>
+    public bool IsSwitching => _switchesInProgress > 0;
+
+    /// <summary>True while a reveal has not reached its end.</summary>
+    public bool IsRevealing => _revealsInProgress > 0;
 
     public void SwitchScene(GameScene scene, bool autoReveal) => StartRoutine(SwitchRoutine(scene, autoReveal));
 
     private IEnumerator SwitchRoutine(GameScene scene, bool autoReveal)
+    {
+        _switchesInProgress++;
+        try
+        {
+            foreach (var step in SwitchSteps(scene, autoReveal)) yield return step;
+        }
+        finally
+        {
+            _switchesInProgress--;
+        }
+    }
+
+    private IEnumerable<object?> SwitchSteps(GameScene scene, bool autoReveal)
     {
         BackButtonHandler.canPressDeviceBackButton = false;
         PluginManager.Instance?.BlockTouch(true);
@@ -47,11 +69,31 @@ public sealed class SceneHandler : Component
 
     private IEnumerator RevealRoutine(SceneEvent sceneEvent)
     {
+        _revealsInProgress++;
+        try
+        {
+            foreach (var step in RevealSteps(sceneEvent)) yield return step;
+        }
+        finally
+        {
+            _revealsInProgress--;
+        }
+    }
+
+    private IEnumerable<object?> RevealSteps(SceneEvent sceneEvent)
+    {
         yield return _waitBeforeReveal;
+        // A switch that began meanwhile is closing the loading screen over a scene that is being left; playing
+        // the reveal now would cut its close short, it would never report the screen covered, and every touch
+        // would stay blocked. That switch reveals the next scene itself.
+        if (IsSwitching) yield break;
         transitionAnimator?.Play(revealAnimLabel);
         yield return new WaitUntil(() => SceneTransitionEventHandler.IsLoadAnimationComplete);
         Invoke(sceneEvent.OnStart);
         yield return _waitForTransition;
+        // The same holds at the end: a switch that began during the reveal keeps touches and the back key off
+        // until it reveals the next scene; this reveal's scene is being left.
+        if (IsSwitching) yield break;
         PluginManager.Instance?.BlockTouch(false);
         BackButtonHandler.canPressDeviceBackButton = true;
         Invoke(sceneEvent.OnEnd);

@@ -44,6 +44,18 @@ public static class GameWindowHost
     /// <summary>The frame currently running, counted from 1.</summary>
     public static int FrameNumber { get; private set; }
 
+    private static readonly List<string> RequestedScreenshots = new();
+    private static bool _quitRequested;
+
+    /// <summary>Saves the picture of the current frame once it is finished (PNG or JPEG by extension).</summary>
+    public static void RequestScreenshot(string path) => RequestedScreenshots.Add(path);
+
+    /// <summary>Ends the loop after the current frame, as closing the window does.</summary>
+    public static void RequestQuit() => _quitRequested = true;
+
+    /// <summary>True while a window host is running frames.</summary>
+    public static bool IsRunning { get; private set; }
+
     /// <summary>
     /// Runs the game: a fresh engine, the window, <paramref name="buildFirstScene"/>, then frames until the window
     /// closes or <see cref="HostOptions.QuitAfterFrames"/> is reached. Call from the process's main thread.
@@ -85,7 +97,9 @@ public static class GameWindowHost
         var last = clock.Elapsed.TotalSeconds;
         var screenshots = options.Screenshots.OrderBy(s => s.frame).ToList();
         FrameNumber = 0;
-        while (!window.ShouldClose)
+        _quitRequested = false;
+        IsRunning = true;
+        while (!window.ShouldClose && !_quitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
@@ -111,8 +125,11 @@ public static class GameWindowHost
                 SaveScreenshot(window, screenshots[0].path);
                 screenshots.RemoveAt(0);
             }
+            foreach (var path in RequestedScreenshots) SaveScreenshot(window, path);
+            RequestedScreenshots.Clear();
             if (options.QuitAfterFrames is { } limit && FrameNumber >= limit) break;
         }
+        IsRunning = false;
     }
 
     private static void SaveScreenshot(RaylibWindow window, string path)

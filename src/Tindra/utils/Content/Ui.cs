@@ -21,6 +21,7 @@ public static class Ui
     public static Canvas CameraCanvas(string name, Camera? camera, string sortingLayer = "Default", int order = 0, Transform? parent = null)
     {
         var obj = new SceneObject(name, parent) { layer = 5 };
+        RectTransform.Of(obj);
         var canvas = obj.AddComponent<Canvas>();
         canvas.renderMode = camera is null ? RenderMode.ScreenSpaceOverlay : RenderMode.ScreenSpaceCamera;
         canvas.worldCamera = camera;

@@ -8,7 +8,7 @@ namespace Tindra.App.Content;
 /// Scene 2, the game host: the play camera, the host with its activity parent, the upper panel and back button,
 /// the celebration star and the gentle fallback shown when an activity has no template.
 /// </summary>
-public static class GameScene
+public static class GameHostScene
 {
     public static readonly Color DefaultBackground = Color.FromHex("#FFF3E0");
 

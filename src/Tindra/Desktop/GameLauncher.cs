@@ -1,0 +1,59 @@
+using Tindra.App;
+using Tindra.App.Content;
+using Tindra.Engine.Audio;
+using Tindra.Engine.Backends.Raylib;
+using Tindra.Engine.Diagnostics;
+using Tindra.Engine.Input;
+
+namespace Tindra.Desktop;
+
+/// <summary>Starts the game in a window: catalogue, scenes, audio, scripted input and the tours.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        var faults = new LogCapture();
+        var host = new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            QuitAfterFrames = options.Frames,
+            Hidden = options.Hidden,
+            IconPath = AssetPaths.Get("icon/tindra-256.png"),
+            VSync = !options.Bench,
+        };
+        foreach (var (frame, path) in options.Screenshots) host.Screenshots.Add((frame, path));
+
+        SmokeTour? tour = null;
+        GameWindowHost.Run(() =>
+        {
+            ProcessState.ResetForNewProcess();
+            Catalogue.Clear();
+            AudioEngine.Initialize(useRealDevice: true);
+            ExitPopUpHandler.QuitApplication = GameWindowHost.RequestQuit;
+            ShellCatalogue.RegisterAll();
+            ShellScenes.RegisterAll();
+
+            var input = new TimedInputSource(Input.source);
+            foreach (var (frame, x, y) in options.Taps)
+            {
+                var point = new Vector2(x, Screen.height - y);
+                input.At(frame, s => s.Tap(point));
+            }
+            foreach (var frame in options.BackKeys) input.At(frame, s => { s.KeyDown(Key.Escape); s.KeyUp(Key.Escape); });
+            Input.Install(input);
+
+            if (options.StartActivity is not null) StartActivity.Schedule(options.StartActivity);
+            if (options.SmokeFolder is not null || options.Bench || options.SoakMinutes > 0)
+                tour = SmokeTour.Start(input.Script, options);
+            SceneManager.LoadScene(ShellScenes.Splash);
+        }, host);
+        AudioEngine.Shutdown();
+
+        var exceptions = faults.Lines.Count(l => l.Level == LogLevel.Exception);
+        faults.Dispose();
+        if (tour is not null) return tour.Finish(exceptions);
+        return 0;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Text;
+using Tindra.App;
+using Tindra.App.Content;
+using Tindra.Engine.Backends.Raylib;
+using Tindra.Engine.Input;
+using Tindra.Engine.Runtime;
+using Tindra.Utils;
+
+namespace Tindra.Desktop;
+
+/// <summary>
+/// Drives the real game through every activity and back: taps each icon, waits for the reveal, runs the
+/// activity's own tour steps, saves a screenshot, measures frames, presses the back key. With a soak time it then
+/// taps, drags and presses back at random. At the end it reports and sets the exit code.
+/// </summary>
+public sealed class SmokeTour : Component
+{
+    /// <summary>Extra steps per activity (registered by each activity family).</summary>
+    public static readonly Dictionary<string, Func<ScriptedInputSource, IEnumerator>> ActivitySteps = new();
+
+    private ScriptedInputSource _input = null!;
+    private LaunchOptions _options = null!;
+    private readonly List<string> _failures = new();
+    private readonly StringBuilder _report = new();
+    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+    private int _shot;
+    private double _firstFrameSeconds = -1, _interactiveSeconds = -1;
+
+    public static SmokeTour Start(ScriptedInputSource input, LaunchOptions options)
+    {
+        var obj = new SceneObject("SmokeTour");
+        SceneObject.DontDestroyOnLoad(obj);
+        var tour = obj.AddComponent<SmokeTour>();
+        tour._input = input;
+        tour._options = options;
+        if (options.SmokeFolder is not null) Directory.CreateDirectory(options.SmokeFolder);
+        return tour;
+    }
+
+    /// <summary>The selection scene is bound, revealed and takes touches.</summary>
+    public static bool SelectionReady() =>
+        SelectionScreenHandler.instance.IsAlive() && SelectionScreenHandler.instance!.IsBound &&
+        BackButtonHandler.canPressDeviceBackButton && SceneTransitionEventHandler.IsLoadAnimationComplete && PluginManager.Instance.IsAlive() &&
+        !PluginManager.Instance!.IsTouchBlockEnabled() &&
+        PluginManager.Instance.SceneHandler is { IsSwitching: false, IsRevealing: false } && SceneManager.GetActiveScene().buildIndex == (int)GameScene.SelectionScreen;
+
+    protected override void Update()
+    {
+        if (_firstFrameSeconds < 0) _firstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+    }
+
+    protected override void Start() => StartRoutine(Tour());
+
+    private IEnumerator Tour()
+    {
+        yield return Until(SelectionReady, 30f, "selection scene ready");
+        _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
+        yield return Shot("selection");
+        GameConstants.isShowHomeScreen = false;
+
+        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name)).ToList();
+        foreach (var name in names)
+        {
+            yield return Until(SelectionReady, 20f, $"back on the grid before {name}");
+            OpenActivity(name);
+            yield return Until(() => GameScreenHandler.IsGameSceneRevealed, 20f, $"{name} revealed");
+            if (ActivitySteps.TryGetValue(name, out var steps)) yield return Guarded(steps(_input), name);
+            yield return new WaitForSeconds(1.2f);
+            yield return Shot(name);
+            if (_options.Bench) yield return Measure(name, 3f);
+            _input.KeyDown(Key.Escape);
+            _input.KeyUp(Key.Escape);
+        }
+        yield return Until(SelectionReady, 20f, "back on the grid at the end");
+        if (_options.SoakMinutes > 0) yield return Soak(_options.SoakMinutes * 60f);
+        GameWindowHost.RequestQuit();
+    }
+
+    private void OpenActivity(string name)
+    {
+        var icon = SceneObject.Find(name);
+        if (icon is not null && icon.GetComponent<Engine.UI.Button>() is not null)
+        {
+            _input.Tap(ScreenPoints.Of(icon));
+            return;
+        }
+        // The icon is not on screen (another layout): choose as the icon would.
+        PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
+        CategoryManager.SelectedCategory = name;
+        PluginManager.Instance?.SwitchSceneAndWait(GameScene.GameScreen);
+    }
+
+    private IEnumerator Guarded(IEnumerator steps, string name)
+    {
+        var outer = StartRoutine(steps);
+        var limit = Time.unscaledTime + 60f;
+        while (!outer.isDone && Time.unscaledTime < limit) yield return null;
+        if (!outer.isDone)
+        {
+            StopRoutine(outer);
+            _failures.Add($"{name}: its tour steps did not finish within 60 s");
+        }
+    }
+
+    private IEnumerator Until(Func<bool> condition, float seconds, string what)
+    {
+        var limit = Time.unscaledTime + seconds;
+        while (!condition() && Time.unscaledTime < limit) yield return null;
+        if (!condition()) _failures.Add($"timed out waiting for: {what}");
+    }
+
+    private IEnumerator Shot(string name)
+    {
+        if (_options.SmokeFolder is null) yield break;
+        var file = Path.Combine(_options.SmokeFolder, $"{_shot++:00}-{name}.png");
+        GameWindowHost.RequestScreenshot(file);
+        yield return null;
+    }
+
+    private IEnumerator Measure(string name, float seconds)
+    {
+        var update = new List<double>();
+        var render = new List<double>();
+        var frame = new List<double>();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        var allocStart = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        var end = Time.unscaledTime + seconds;
+        while (Time.unscaledTime < end)
+        {
+            yield return null;
+            var now = clock.Elapsed.TotalMilliseconds;
+            frame.Add(now - last);
+            last = now;
+            update.Add(EngineLoop.LastUpdateMilliseconds);
+            render.Add(EngineLoop.LastRenderMilliseconds);
+            frames++;
+        }
+        var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / Math.Max(1, frames);
+        var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
+        _report.AppendLine(FormattableString.Invariant(
+            $"{name,-20} frame p50 {P(frame, 50),6:F2} ms p99 {P(frame, 99),6:F2} | update p50 {P(update, 50),5:F2} p99 {P(update, 99),5:F2} | render p50 {P(render, 50),5:F2} p99 {P(render, 99),5:F2} | alloc/frame {alloc,7} B | peak RSS {rss} MB"));
+    }
+
+    private static double P(List<double> values, int percentile)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(percentile / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+
+    private IEnumerator Soak(float seconds)
+    {
+        var rng = new Random(20261223);
+        var end = Time.unscaledTime + seconds;
+        var blockedSince = -1f;
+        var startMemory = GC.GetTotalMemory(true);
+        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name)).ToList();
+        while (Time.unscaledTime < end)
+        {
+            if (SelectionReady() && rng.NextDouble() < 0.3)
+            {
+                GameConstants.isShowHomeScreen = false;
+                OpenActivity(names[rng.Next(names.Count)]);
+            }
+            var w = Screen.width;
+            var h = Screen.height;
+            var p = new Vector2(rng.Next(w), rng.Next(h));
+            switch (rng.Next(10))
+            {
+                case < 6: _input.Tap(p); break;
+                case < 9: _input.Drag(p, new Vector2(rng.Next(w), rng.Next(h)), rng.Next(3, 15)); break;
+                default: _input.KeyDown(Key.Escape); _input.KeyUp(Key.Escape); break;
+            }
+            var blocked = PluginManager.Instance.IsAlive() && PluginManager.Instance!.IsTouchBlockEnabled();
+            if (!blocked) blockedSince = -1f;
+            else if (blockedSince < 0) blockedSince = Time.unscaledTime;
+            else if (Time.unscaledTime - blockedSince > 8f)
+            {
+                _failures.Add($"touches stayed blocked for more than 8 s in scene {SceneManager.GetActiveScene().name}");
+                blockedSince = Time.unscaledTime;
+            }
+            yield return new WaitForSeconds((float)(0.15 + rng.NextDouble() * 0.5));
+        }
+        var endMemory = GC.GetTotalMemory(true);
+        _report.AppendLine($"soak: managed memory {startMemory / 1024 / 1024} MB → {endMemory / 1024 / 1024} MB");
+        if (endMemory > startMemory * 2 + 64L * 1024 * 1024) _failures.Add("managed memory more than doubled during the soak");
+    }
+
+    /// <summary>Prints the report and gives the exit code: 1 on any failure or logged exception.</summary>
+    public int Finish(int exceptions)
+    {
+        Console.WriteLine($"tour: first frame after {_firstFrameSeconds:F2} s, interactive after {_interactiveSeconds:F2} s");
+        Console.Write(_report.ToString());
+        foreach (var f in _failures) Console.WriteLine("tour failure: " + f);
+        if (exceptions > 0) Console.WriteLine($"tour failure: {exceptions} exception(s) logged");
+        var ok = _failures.Count == 0 && exceptions == 0;
+        Console.WriteLine(ok ? "tour: passed" : "tour: FAILED");
+        return ok ? 0 : 1;
+    }
+}

@@ -1,0 +1,54 @@
+using Tindra.Engine.Video;
+
+namespace Tindra.App;
+
+/// <summary>
+/// The splash scene: starts the label catalogue, plays the splash clip, then asks for the home music and goes on
+/// to the selection scene without waiting for it.
+/// </summary>
+public sealed class SplashScreenHandler : Component
+{
+    public const string MainBg = "Tindra_HomescreenMusic.mp3";
+    public const string SplashClip = "/FarrowSplashVertical.mp4";
+
+    public Camera? mainCamera;
+    private VideoPlayer? _videoPlayer;
+
+    public static readonly IReadOnlyList<KeyValuePair<string, Type>> HelperLabels = new KeyValuePair<string, Type>[]
+    {
+        new("GamePrefabs", typeof(Template)),
+        new("Sprites", typeof(Sprite)),
+        new("SpriteAtlas", typeof(SpriteAtlas)),
+        new("Json", typeof(TextAsset)),
+        new("Audios", typeof(AudioClip)),
+    };
+
+    protected override void Start()
+    {
+        AddressablesHelper.Init(HelperLabels);
+        _videoPlayer = mainCamera?.GetComponent<VideoPlayer>();
+        if (_videoPlayer is null)
+        {
+            OnVideoEnd(null);
+            return;
+        }
+        _videoPlayer.playOnAwake = false;
+        _videoPlayer.isLooping = false;
+        _videoPlayer.url = StreamingAssets.root + SplashClip;
+        _videoPlayer.loopPointReached += OnVideoEnd;
+        _videoPlayer.Play();
+    }
+
+    private void OnVideoEnd(VideoPlayer? player)
+    {
+        if (player is not null) player.loopPointReached -= OnVideoEnd;
+        var plugin = PluginManager.Instance;
+        if (plugin is null) return;
+        var music = plugin.LoadAsset<AudioClip>(MainBg);
+        music.Completed += h =>
+        {
+            if (h.Status == AsyncStatus.Succeeded && PluginManager.Instance.IsAlive()) PluginManager.Instance!.ChangeBgMusic(h.Result);
+        };
+        plugin.SwitchSceneWithoutLoadingScreen(GameScene.SelectionScreen);
+    }
+}
