@@ -1,36 +1,22 @@
 using Tindra.App;
-using Tindra.App.Content;
-using Tindra.Engine.Input;
-using Tindra.Engine.UI;
+using Tindra.Engine.Backends.Headless;
 
 namespace Tindra.Tests.Phone;
 
 /// <summary>
-/// A game scene with one phone activity loaded the way the host loads it: the plug-in object, the activities'
-/// sound object, the catalogue and the host, waiting until the reveal is over.
+/// The whole game booted headless with one phone activity opened from the selection scene, as a child would open
+/// it, and run until its reveal is over.
 /// </summary>
-public abstract class PhoneRig : ShellFixture
+public abstract class PhoneRig : IDisposable
 {
-    protected readonly ScriptedInputSource Script = new();
+    protected readonly GameHarness Game;
+    protected HeadlessHost Host => Game.Host;
 
     protected PhoneRig(string category)
     {
-        Input.Install(Script);
-        GameScreenHandler.ResetForNewProcess();
-        BackButtonHandler.ResetForNewProcess();
-        ShellCatalogue.RegisterAll();
-        SceneManager.Register(0, "Splash", () => { });
-        SceneManager.Register(1, "Selection", SelectionScene.Build);
-        SceneManager.Register(2, "Game", Tindra.App.Content.GameScene.Build);
-        SceneManager.LoadScene(0);
-        Host.Step();
-        PluginManagerBuilder.Build();
-        SoundManager.Ensure();
-        Host.Step(5); // the plug-in gathers its services and the catalogue's location lists arrive
-        CategoryManager.SelectedCategory = category;
-        SceneManager.LoadScene(2);
-        Assert.True(Host.StepUntil(() => GameScreenHandler.IsGameSceneRevealed, 15f), "the game scene was never revealed");
-        Assert.Empty(Host.Log.Errors);
+        Game = new GameHarness().Boot();
+        Game.OpenActivity(category);
+        Assert.Empty(Game.Exceptions);
     }
 
     protected static PluginManager Plugin => PluginManager.Instance!;
@@ -46,26 +32,15 @@ public abstract class PhoneRig : ShellFixture
     /// <summary>Taps the middle of an interface element on the screen, then lets the button pop finish.</summary>
     protected void TapOn(SceneObject target)
     {
-        var rect = RectTransform.Of(target);
-        var world = rect.GetWorldRect();
-        var canvas = rect.canvas!;
-        var screen = canvas.WorldToScreenPoint(new Vector3(world.x + world.width / 2, world.y + world.height / 2, rect.transform.position.Z));
-        Script.Tap(screen);
-        Host.Step(3);
+        Game.Tap(target);
         Host.StepSeconds(ButtonExtended.ANIMATE_DURATION);
     }
 
-    protected void PressBackKey()
-    {
-        Script.KeyDown(Key.Escape);
-        Script.KeyUp(Key.Escape);
-        Host.Step(3);
-    }
+    protected void PressBackKey() => Game.Back();
 
-    public override void Dispose()
+    public void Dispose()
     {
-        GameScreenHandler.ResetForNewProcess();
-        BackButtonHandler.ResetForNewProcess();
-        base.Dispose();
+        Assert.Empty(Game.Exceptions);
+        Game.Dispose();
     }
 }

@@ -65,7 +65,6 @@ public static class AnimalCallingContent
 
         var canvas = Ui.CameraCanvas("GameCanvas", null, "Default", 0, root.transform);
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        RectTransform.Of(canvas.gameObject); // before any child, so children find their parent rectangle
         manager._gameCanvas = canvas;
 
         BuildDialPad(canvas.transform, manager);
@@ -99,7 +98,7 @@ public static class AnimalCallingContent
         }
 
         // The number display: the newest digits stay in view at the right, older ones slide out to the left.
-        var display = Ui.Panel("Display", canvas, "panel_white", Ui.Top, new Vector2(0, -330), new Vector2(940, 200));
+        var display = Ui.Panel("Display", canvas, "panel_white", Ui.Top, new Vector2(0, -300), new Vector2(940, 190));
         display.raycastTarget = false;
         Ui.Image("Receiver", display.transform, Art.Ui("glyph_phone", 90), Ui.Centre, new Vector2(-380, 6), new Vector2(90),
             Color.FromHex("#A5D6A7"));
@@ -110,7 +109,7 @@ public static class AnimalCallingContent
         digits.wrap = false;
         manager.dialledNumberText = digits;
 
-        var pad = Ui.Panel("Pad", canvas, "panel_frost", Ui.Centre, new Vector2(0, -30), new Vector2(960, 1100));
+        var pad = Ui.Panel("Pad", canvas, "panel_green", Ui.Centre, new Vector2(0, -40), new Vector2(960, 1070));
         pad.raycastTarget = false;
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -191,13 +190,30 @@ public static class AnimalCallingContent
         return dots.gameObject;
     }
 
+    /// <summary>Rings that spread out from behind the caller's face, like sound coming down the line.</summary>
+    private static void Rings(Transform sheet)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var ring = Ui.Image("Ring", sheet, Art.Particle("ring", 256), Ui.Centre, new Vector2(0, 120), new Vector2(340),
+                new Color(1, 1, 1, 0.7f));
+            var pulse = ring.gameObject.AddComponent<UiBreathe>();
+            pulse.from = 1f;
+            pulse.to = 1.7f;
+            pulse.period = 1.2f;
+            pulse.phase = i / 3f;
+            pulse.fadeAsItGrows = true;
+        }
+    }
+
     private static void BuildCallScreen(Transform canvas, AnimalCalling_Manager manager)
     {
-        var (screen, sheet) = BuildScreen(canvas, "CallScreen", 20, 0.5f);
+        var (screen, sheet) = BuildScreen(canvas, "CallScreen", 20, 0.35f);
         manager._callScreenCanvas = screen;
         manager.callScreen = screen.gameObject;
         manager.content = sheet;
         Sheet(sheet.transform, Color.FromHex("#81C784"));
+        Rings(sheet.transform);
         manager.animalFace = Face(sheet.transform, new Vector2(0, 120), 340);
         var dots = WaitingDots(sheet.transform, new Vector2(0, -100), Color.white);
         Ui.PopButton("HangUp", sheet.transform, "button_hangup", Ui.Centre, new Vector2(0, -215), new Vector2(200), onClick: manager.EndCall);
@@ -209,22 +225,12 @@ public static class AnimalCallingContent
 
     private static void BuildIncomingCallScreen(Transform canvas, AnimalCalling_Manager manager)
     {
-        var (screen, sheet) = BuildScreen(canvas, "ReceiveCallScreen", 30, 0.5f);
+        var (screen, sheet) = BuildScreen(canvas, "ReceiveCallScreen", 30, 0.35f);
         manager._recieveCallScreenCanvas = screen;
         manager.receiveCallScreen = screen.gameObject;
         manager.content_receivedCall = sheet;
         Sheet(sheet.transform, Color.FromHex("#9575CD"));
-        for (var i = 0; i < 3; i++)
-        {
-            var ring = Ui.Image("Ring", sheet.transform, Art.Particle("ring", 256), Ui.Centre, new Vector2(0, 120), new Vector2(340),
-                new Color(1, 1, 1, 0.7f));
-            var pulse = ring.gameObject.AddComponent<UiBreathe>();
-            pulse.from = 1f;
-            pulse.to = 1.7f;
-            pulse.period = 1.2f;
-            pulse.phase = i / 3f;
-            pulse.fadeAsItGrows = true;
-        }
+        Rings(sheet.transform);
         manager.animalFace_receivedCall = Face(sheet.transform, new Vector2(0, 120), 340);
         var dots = WaitingDots(sheet.transform, new Vector2(0, -90), Color.white);
 
@@ -277,8 +283,8 @@ public static class AnimalCallingContent
         var button = rect.gameObject.AddComponent<ButtonExtended>();
         button.targetGraphic = card;
 
-        Ui.Image("FaceCircle", rect.transform, Art.Ui("circle_white", 176), Ui.Centre, new Vector2(0, 100), new Vector2(176));
-        var face = Ui.Image("Face", rect.transform, null, Ui.Centre, new Vector2(0, 104), new Vector2(140));
+        Ui.Image("FaceCircle", rect.transform, Art.Ui("circle_white", 160), Ui.Centre, new Vector2(0, 100), new Vector2(160));
+        var face = Ui.Image("Face", rect.transform, null, Ui.Centre, new Vector2(0, 104), new Vector2(126));
         face.preserveAspect = true;
         var number = Ui.Text("Number", rect.transform, "", 34, Ui.Centre, new Vector2(0, -28), new Vector2(196, 60), Ink);
         number.wrap = false;

@@ -40,7 +40,6 @@ public static class DinoChatContent
 
         var canvas = Ui.CameraCanvas("ChatCanvas", null, "Default", 0, root.transform);
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        RectTransform.Of(canvas.gameObject); // before any child, so children find their parent rectangle
         manager._gameCanvas = canvas;
 
         BuildWallpaper(canvas.transform);
@@ -69,29 +68,29 @@ public static class DinoChatContent
     {
         var band = Ui.Panel("Header", canvas, "panel_white", Ui.Top, new Vector2(0, -250), new Vector2(1040, 190));
         band.raycastTarget = false;
-        Ui.Image("FriendCircle", band.transform, Art.Ui("circle_white", 150), Ui.Centre, new Vector2(-90, 4), new Vector2(150),
+        Ui.Image("FriendCircle", band.transform, Art.Ui("circle_white", 150), Ui.Centre, new Vector2(-200, 4), new Vector2(150),
             Color.FromHex("#B2EBF2"));
-        Ui.Image("Friend", band.transform, Art.Emoji(FriendAvatar, 120), Ui.Centre, new Vector2(-90, 8), new Vector2(120));
-        Ui.Image("Online", band.transform, Art.Ui("round_green", 46), Ui.Centre, new Vector2(-35, -46), new Vector2(46));
-        var heart = Ui.Image("Heart", band.transform, Art.Emoji("red-heart", 80), Ui.Centre, new Vector2(90, 4), new Vector2(80));
+        Ui.Image("Friend", band.transform, Art.Emoji(FriendAvatar, 120), Ui.Centre, new Vector2(-200, 8), new Vector2(120));
+        Ui.Image("Online", band.transform, Art.Ui("round_green", 46), Ui.Centre, new Vector2(-145, -46), new Vector2(46));
+        var heart = Ui.Image("Heart", band.transform, Art.Emoji("red-heart", 80), Ui.Centre, new Vector2(0, 4), new Vector2(80));
         var beat = heart.gameObject.AddComponent<UiBreathe>();
         beat.from = 0.9f;
         beat.to = 1.1f;
         beat.period = 1.1f;
-        Ui.Image("ChildCircle", band.transform, Art.Ui("circle_white", 150), Ui.Centre, new Vector2(270, 4), new Vector2(150),
+        Ui.Image("ChildCircle", band.transform, Art.Ui("circle_white", 150), Ui.Centre, new Vector2(200, 4), new Vector2(150),
             Color.FromHex("#DCF8C6"));
-        Ui.Image("Child", band.transform, Art.Emoji(ChildAvatar, 120), Ui.Centre, new Vector2(270, 8), new Vector2(120));
+        Ui.Image("Child", band.transform, Art.Emoji(ChildAvatar, 120), Ui.Centre, new Vector2(200, 8), new Vector2(120));
     }
 
     private static void BuildChat(Transform canvas, ChatWithDino_Manager manager)
     {
-        // Between the header (bottom at 1920/2 − 345) and the emoji band (top at −960 + 260).
-        var viewport = Ui.Rect("Chat", canvas, Ui.Centre, new Vector2(0, -40), new Vector2(1080, 1300));
+        // Between the header (its bottom 440 below the top) and the emoji band (280 tall).
+        var viewport = Ui.Rect("Chat", canvas, Ui.Centre, new Vector2(0, -80), new Vector2(1080, 1200));
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = Ui.Rect("Content", viewport.transform, Ui.Top, Vector2.Zero, new Vector2(1080, 0), new Vector2(0.5f, 1f));
         var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 12;
-        column.padding = new RectOffset(20, 20, 24, 40);
+        column.padding = new RectOffset(20, 20, 40, 40);
         column.childAlignment = TextAnchor.UpperCenter;
         var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
         fitter.verticalFit = FitMode.PreferredSize;
@@ -105,7 +104,7 @@ public static class DinoChatContent
 
     private static void BuildStrip(Transform canvas, ChatWithDino_Manager manager)
     {
-        var band = Ui.Panel("EmojiBand", canvas, "sheet_top", Ui.Bottom, new Vector2(0, 130), new Vector2(1080, 270));
+        var band = Ui.Panel("EmojiBand", canvas, "sheet_top", Ui.Bottom, new Vector2(0, -10), new Vector2(1080, 290));
         band.raycastTarget = true;
         var viewPort = Ui.Rect("EmojiViewport", band.transform, Ui.Centre, new Vector2(0, -5), new Vector2(1080, 220));
         viewPort.gameObject.AddComponent<RectMask2D>();

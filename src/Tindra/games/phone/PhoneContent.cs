@@ -9,5 +9,6 @@ public static class PhoneContent
     {
         ShellCatalogue.RegisterActivity(AnimalCallingContent.CategoryName, AnimalCallingContent.Build);
         ShellCatalogue.RegisterActivity(DinoChatContent.CategoryName, DinoChatContent.Build);
+        PhoneTour.Register();
     }
 }
