@@ -6,5 +6,6 @@ public static class GameRegistry
     public static void RegisterAll()
     {
         Tindra.Games.Coloring.PaintingContent.Register();
+        Tindra.Games.Phone.PhoneContent.Register();
     }
 }
