@@ -63,8 +63,14 @@ public sealed class SmokeTour : Component
         foreach (var name in names)
         {
             yield return Until(SelectionReady, 20f, $"back on the grid before {name}");
+            yield return new WaitForSeconds(2.5f); // the icons pop in one by one after a return
             OpenActivity(name);
             yield return Until(() => GameScreenHandler.IsGameSceneRevealed, 20f, $"{name} revealed");
+            if (!GameScreenHandler.IsGameSceneRevealed)
+            {
+                yield return Shot("FAILED-" + name);
+                continue;
+            }
             if (ActivitySteps.TryGetValue(name, out var steps)) yield return Guarded(steps(_input), name);
             yield return new WaitForSeconds(1.2f);
             yield return Shot(name);
@@ -80,7 +86,7 @@ public sealed class SmokeTour : Component
     private void OpenActivity(string name)
     {
         var icon = SceneObject.Find(name);
-        if (icon is not null && icon.GetComponent<Engine.UI.Button>() is not null)
+        if (icon is not null && icon.GetComponent<Engine.UI.Button>() is not null && IsTappable(icon))
         {
             _input.Tap(ScreenPoints.Of(icon));
             return;
@@ -89,6 +95,16 @@ public sealed class SmokeTour : Component
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
         CategoryManager.SelectedCategory = name;
         PluginManager.Instance?.SwitchSceneAndWait(GameScene.GameScreen);
+    }
+
+    /// <summary>Whether a finger could tap the icon now: full size and inside its scroll view's window.</summary>
+    private static bool IsTappable(SceneObject icon)
+    {
+        if (icon.transform.lossyScale.X < 0.9f * (icon.transform.parent?.lossyScale.X ?? 1f)) return false;
+        var point = ScreenPoints.Of(icon);
+        if (point.X < 0 || point.Y < 0 || point.X > Screen.width || point.Y > Screen.height) return false;
+        var scroll = icon.GetComponentInParent<Engine.UI.ScrollRect>();
+        return scroll?.viewport is not { } viewport || viewport.ContainsScreenPoint(point);
     }
 
     private IEnumerator Guarded(IEnumerator steps, string name)
