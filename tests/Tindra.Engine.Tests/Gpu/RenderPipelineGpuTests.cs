@@ -116,6 +116,53 @@ public class RenderPipelineGpuTests
     }
 
     [GpuFact]
+    public void A_glowing_base_camera_blooms_its_bright_sprite_and_its_stacked_overlay_stays_crisp()
+    {
+        var pixels = Render(() =>
+        {
+            var glowing = MakeCamera("glowing", size: 5f);
+            glowing.backgroundColor = EngineColor.black;
+            glowing.cullingMask = 1 << 0;
+            var glow = glowing.gameObject.AddComponent<CameraGlow>();
+            glow.threshold = 0.5f;
+            glow.intensity = 2f;
+            glow.blurPasses = 2;
+            // Both squares are 1 × 1 unit (10 px), white, with 50 px between their centres.
+            MakeSprite("bright", new Vector3(-2.5f, 0, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
+
+            var overlay = MakeCamera("interface", depth: 5, size: 5f);
+            overlay.isOverlay = true;
+            overlay.cullingMask = 1 << 8;
+            glowing.stack.Add(overlay);
+            MakeSprite("button", new Vector3(2.5f, 0, 0), objectLayer: 8, texture: SolidTexture("b", SKColors.White), pixelsPerUnit: 8f);
+        });
+
+        // The base sprite spans x 20..29, the overlay sprite x 70..79, rows 45..54.
+        Near((255, 255, 255, 255), At(pixels, 100, 25, 50), 0, "bright sprite");
+        Assert.True(At(pixels, 100, 32, 50).R > 20, $"light just right of the bright sprite: {At(pixels, 100, 32, 50)}");
+        Assert.True(At(pixels, 100, 25, 42).R > 20, $"light just above the bright sprite: {At(pixels, 100, 25, 42)}");
+        Near((255, 255, 255, 255), At(pixels, 100, 75, 50), 0, "overlay sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 82, 50), 1, "just right of the overlay sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 75, 42), 1, "just above the overlay sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 50, 90), 1, "far from both");
+    }
+
+    [GpuFact]
+    public void A_camera_without_glow_leaves_the_neighbourhood_of_a_bright_sprite_dark()
+    {
+        var pixels = Render(() =>
+        {
+            var plain = MakeCamera("plain", size: 5f);
+            plain.backgroundColor = EngineColor.black;
+            var glow = plain.gameObject.AddComponent<CameraGlow>();
+            glow.enabled = false;
+            MakeSprite("bright", new Vector3(-2.5f, 0, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
+        });
+        Near((255, 255, 255, 255), At(pixels, 100, 25, 50), 0, "bright sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 32, 50), 1, "just right of the sprite");
+    }
+
+    [GpuFact]
     public void Text_draws_glyph_pixels_around_its_baseline()
     {
         var pixels = Render(() =>
