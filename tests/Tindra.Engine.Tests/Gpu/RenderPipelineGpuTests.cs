@@ -186,6 +186,53 @@ public class RenderPipelineGpuTests
         Assert.True(below < above / 10, $"{below} lit pixels below the baseline");
     }
 
+    [GpuFact]
+    public void A_textured_mesh_drawn_right_after_a_sprite_samples_its_own_texture()
+    {
+        var pixels = Render(() =>
+        {
+            var camera = MakeCamera(size: 5f);
+            camera.backgroundColor = EngineColor.black;
+            MakeSprite("red", new Vector3(-2.5f, 0, 0), texture: SolidTexture("r", SKColors.Red, 5, 10), pixelsPerUnit: 1f);
+            // Left half green, right half transparent: drawn as flat colour it would be a solid square.
+            var bitmap = new SKBitmap(new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            bitmap.Erase(SKColors.Transparent);
+            for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 4; x++)
+                bitmap.SetPixel(x, y, SKColors.Lime);
+            var mesh = new SceneObject("mesh").AddComponent<MeshProbe>();
+            mesh.texture = new Texture("half green", 8, 8, bitmap) { Smooth = false };
+        });
+        Near((255, 0, 0, 255), At(pixels, 100, 25, 50), 2, "the sprite");
+        Near((0, 255, 0, 255), At(pixels, 100, 60, 50), 2, "the mesh's opaque half");
+        Near((0, 0, 0, 255), At(pixels, 100, 90, 50), 2, "the mesh's transparent half");
+    }
+
+    /// <summary>A square mesh over the right half of the view (x 0..5, y −2.5..2.5), sorted after sprites.</summary>
+    private sealed class MeshProbe : Component, IRenderable
+    {
+        public Texture? texture;
+        public int sortingLayerIndex => SortingLayers.IndexOf("Default");
+        public int sortingOrder => 1;
+        public float sortingDepth => 0;
+        public int objectLayer => 0;
+        public long creationIndex => 0;
+        public bool isVisible => true;
+        protected internal override void OnEnable() => RenderRegistry.Register(this);
+
+        public void Draw(IDrawContext context)
+        {
+            ReadOnlySpan<DrawVertex> vertices = new DrawVertex[]
+            {
+                new(new Vector3(0, -2.5f, 0), new Vector2(0, 1), EngineColor.white),
+                new(new Vector3(5, -2.5f, 0), new Vector2(1, 1), EngineColor.white),
+                new(new Vector3(5, 2.5f, 0), new Vector2(1, 0), EngineColor.white),
+                new(new Vector3(0, 2.5f, 0), new Vector2(0, 0), EngineColor.white),
+            };
+            context.DrawMesh(texture, vertices, new[] { 0, 1, 2, 0, 2, 3 });
+        }
+    }
+
     private sealed class TextProbe : Component, IRenderable
     {
         public FontAsset? font;

@@ -357,8 +357,11 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     private void Emit(uint textureId, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode,
         bool premultiplyTint)
     {
+        // rlgl starts a new draw with the default texture when the mode changes (a mesh after quads), so the
+        // texture is set again after Begin; setting it before too keeps a draw of another texture from taking it.
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
         if (indices.IsEmpty)
         {
             foreach (var v in vertices) Vertex(v, premultiplyTint);
