@@ -60,7 +60,7 @@ public static class MotionDemoScene
         var glow = cameraObject.AddComponent<CameraGlow>();
         glow.threshold = 0.82f;
         glow.softKnee = 0.25f;
-        glow.intensity = 0.9f;
+        glow.intensity = 0.8f;
         glow.blurPasses = 3;
         return camera;
     }

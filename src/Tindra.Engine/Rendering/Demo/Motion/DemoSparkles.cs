@@ -51,7 +51,7 @@ internal sealed class DemoSparkles : Component
         system.limitVelocityOverLifetime.drag = 1.6f;
         system.lights.enabled = true;
         system.lights.range = 2.6f;
-        system.lights.intensity = 0.6f;
+        system.lights.intensity = 0.35f;
         system.renderer.texture = sparkle;
         system.renderer.blend = BlendKind.Additive;
         system.renderer.sortingLayerName = "Foreground";
