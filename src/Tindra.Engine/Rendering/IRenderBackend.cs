@@ -20,4 +20,14 @@ public interface IRenderBackend
 
     /// <summary>Ends the current camera pass.</summary>
     void EndCamera();
+
+    /// <summary>
+    /// Starts a bloomed camera: until <see cref="EndGlow"/>, camera passes draw into an offscreen picture of the size
+    /// of <paramref name="target"/> (null: the frame picture), transparent at the start.
+    /// </summary>
+    void BeginGlow(RenderTexture? target, CameraGlow glow);
+
+    /// <summary>Blooms the offscreen picture with the settings given to <see cref="BeginGlow"/> and composites it
+    /// over the target (premultiplied "over", so an uncleared camera's picture lies over what the target held).</summary>
+    void EndGlow();
 }

@@ -8,7 +8,8 @@ namespace Tindra.Engine.Rendering;
 
 /// <summary>
 /// The frame's drawing. Base cameras render in depth order, each followed by the overlay cameras of its stack
-/// (drawn into the same picture without clearing). For each camera the visible renderables whose object layer is
+/// (drawn into the same picture without clearing). A base camera with an enabled <see cref="CameraGlow"/> draws
+/// into the backend's bloom picture, which is bloomed and composited before its overlays draw. For each camera the visible renderables whose object layer is
 /// in its culling mask are sorted — sorting layer, order in layer, distance from the camera (farther first), then
 /// creation order — and drawn; the sprite masks it sees are drawn into the mask buffer first. After a camera
 /// rendered its <c>rendered</c> event is raised. Camera and world canvases sort among the sprites of the cameras
@@ -138,12 +139,37 @@ public static class RenderPipeline
     {
         var target = baseCamera.targetTexture;
         if (target is { IsDestroyed: true }) return;
+        var glowing = BeginGlow(backend, baseCamera, target);
         RenderOne(backend, baseCamera, target, baseCamera.clearFlags == CameraClearFlags.SolidColor);
+        if (glowing) EndGlow(backend, baseCamera);
         foreach (var overlay in baseCamera.stack)
         {
             if (!overlay.IsAlive() || !overlay.isActiveAndEnabled || ReferenceEquals(overlay, baseCamera)) continue;
             RenderOne(backend, overlay, target, clear: false);
         }
+    }
+
+    /// <summary>Routes the base camera into the backend's bloom picture when it has an enabled glow.</summary>
+    private static bool BeginGlow(IRenderBackend backend, Camera baseCamera, RenderTexture? target)
+    {
+        var glow = baseCamera.GetComponent<CameraGlow>();
+        if (glow is null || !glow.isActiveAndEnabled) return false;
+        try
+        {
+            backend.BeginGlow(target, glow);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, $"starting the glow of camera '{baseCamera.name}'");
+            return false;
+        }
+    }
+
+    private static void EndGlow(IRenderBackend backend, Camera baseCamera)
+    {
+        try { backend.EndGlow(); }
+        catch (Exception e) { Debug.LogException(e, $"applying the glow of camera '{baseCamera.name}'"); }
     }
 
     private static void RenderOne(IRenderBackend backend, Camera camera, RenderTexture? target, bool clear)

@@ -116,6 +116,53 @@ public class RenderPipelineGpuTests
     }
 
     [GpuFact]
+    public void A_glowing_base_camera_blooms_its_bright_sprite_and_its_stacked_overlay_stays_crisp()
+    {
+        var pixels = Render(() =>
+        {
+            var glowing = MakeCamera("glowing", size: 5f);
+            glowing.backgroundColor = EngineColor.black;
+            glowing.cullingMask = 1 << 0;
+            var glow = glowing.gameObject.AddComponent<CameraGlow>();
+            glow.threshold = 0.5f;
+            glow.intensity = 2f;
+            glow.blurPasses = 2;
+            // Both squares are 1 × 1 unit (10 px), white, with 50 px between their centres.
+            MakeSprite("bright", new Vector3(-2.5f, 0, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
+
+            var overlay = MakeCamera("interface", depth: 5, size: 5f);
+            overlay.isOverlay = true;
+            overlay.cullingMask = 1 << 8;
+            glowing.stack.Add(overlay);
+            MakeSprite("button", new Vector3(2.5f, 0, 0), objectLayer: 8, texture: SolidTexture("b", SKColors.White), pixelsPerUnit: 8f);
+        });
+
+        // The base sprite spans x 20..29, the overlay sprite x 70..79, rows 45..54.
+        Near((255, 255, 255, 255), At(pixels, 100, 25, 50), 0, "bright sprite");
+        Assert.True(At(pixels, 100, 32, 50).R > 20, $"light just right of the bright sprite: {At(pixels, 100, 32, 50)}");
+        Assert.True(At(pixels, 100, 25, 42).R > 20, $"light just above the bright sprite: {At(pixels, 100, 25, 42)}");
+        Near((255, 255, 255, 255), At(pixels, 100, 75, 50), 0, "overlay sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 82, 50), 1, "just right of the overlay sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 75, 42), 1, "just above the overlay sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 50, 90), 1, "far from both");
+    }
+
+    [GpuFact]
+    public void A_camera_without_glow_leaves_the_neighbourhood_of_a_bright_sprite_dark()
+    {
+        var pixels = Render(() =>
+        {
+            var plain = MakeCamera("plain", size: 5f);
+            plain.backgroundColor = EngineColor.black;
+            var glow = plain.gameObject.AddComponent<CameraGlow>();
+            glow.enabled = false;
+            MakeSprite("bright", new Vector3(-2.5f, 0, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
+        });
+        Near((255, 255, 255, 255), At(pixels, 100, 25, 50), 0, "bright sprite");
+        Near((0, 0, 0, 255), At(pixels, 100, 32, 50), 1, "just right of the sprite");
+    }
+
+    [GpuFact]
     public void Text_draws_glyph_pixels_around_its_baseline()
     {
         var pixels = Render(() =>
@@ -137,6 +184,53 @@ public class RenderPipelineGpuTests
         // "HH" sits on the baseline (row 50): its strokes rise above it, nothing hangs far below.
         Assert.True(above > 150, $"{above} lit pixels above the baseline");
         Assert.True(below < above / 10, $"{below} lit pixels below the baseline");
+    }
+
+    [GpuFact]
+    public void A_textured_mesh_drawn_right_after_a_sprite_samples_its_own_texture()
+    {
+        var pixels = Render(() =>
+        {
+            var camera = MakeCamera(size: 5f);
+            camera.backgroundColor = EngineColor.black;
+            MakeSprite("red", new Vector3(-2.5f, 0, 0), texture: SolidTexture("r", SKColors.Red, 5, 10), pixelsPerUnit: 1f);
+            // Left half green, right half transparent: drawn as flat colour it would be a solid square.
+            var bitmap = new SKBitmap(new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            bitmap.Erase(SKColors.Transparent);
+            for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 4; x++)
+                bitmap.SetPixel(x, y, SKColors.Lime);
+            var mesh = new SceneObject("mesh").AddComponent<MeshProbe>();
+            mesh.texture = new Texture("half green", 8, 8, bitmap) { Smooth = false };
+        });
+        Near((255, 0, 0, 255), At(pixels, 100, 25, 50), 2, "the sprite");
+        Near((0, 255, 0, 255), At(pixels, 100, 60, 50), 2, "the mesh's opaque half");
+        Near((0, 0, 0, 255), At(pixels, 100, 90, 50), 2, "the mesh's transparent half");
+    }
+
+    /// <summary>A square mesh over the right half of the view (x 0..5, y −2.5..2.5), sorted after sprites.</summary>
+    private sealed class MeshProbe : Component, IRenderable
+    {
+        public Texture? texture;
+        public int sortingLayerIndex => SortingLayers.IndexOf("Default");
+        public int sortingOrder => 1;
+        public float sortingDepth => 0;
+        public int objectLayer => 0;
+        public long creationIndex => 0;
+        public bool isVisible => true;
+        protected internal override void OnEnable() => RenderRegistry.Register(this);
+
+        public void Draw(IDrawContext context)
+        {
+            ReadOnlySpan<DrawVertex> vertices = new DrawVertex[]
+            {
+                new(new Vector3(0, -2.5f, 0), new Vector2(0, 1), EngineColor.white),
+                new(new Vector3(5, -2.5f, 0), new Vector2(1, 1), EngineColor.white),
+                new(new Vector3(5, 2.5f, 0), new Vector2(1, 0), EngineColor.white),
+                new(new Vector3(0, 2.5f, 0), new Vector2(0, 0), EngineColor.white),
+            };
+            context.DrawMesh(texture, vertices, new[] { 0, 1, 2, 0, 2, 3 });
+        }
     }
 
     private sealed class TextProbe : Component, IRenderable

@@ -79,6 +79,11 @@ public sealed class HeadlessDrawContext : IRenderBackend, IDrawContext
         _target = null;
     }
 
+    /// <summary>No pictures headless, so nothing to bloom: the camera's calls are recorded as they are.</summary>
+    public void BeginGlow(RenderTexture? target, CameraGlow glow) { }
+
+    public void EndGlow() { }
+
     // ---- IDrawContext ----
     public void DrawQuad(Texture? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, RectF uv, Color color,
         MaskInteraction mask = MaskInteraction.None) =>

@@ -17,7 +17,8 @@ namespace Tindra.Engine.Backends.Raylib;
 /// and an orthographic projection onto the target's pixels (y up in the world, the picture upright), so quads,
 /// meshes and glyphs of any rotation share one path. Textures are straight alpha drawn with the engine's
 /// separate-alpha blend (render targets stay premultiplied and are drawn as such); sprite masks go through a mask
-/// buffer of the target's size; clips are scissor rectangles.
+/// buffer of the target's size; clips are scissor rectangles. A glowing camera draws into a transparent picture of its
+/// target's size, which is bloomed and drawn over the target when the glow ends.
 /// </summary>
 public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposable
 {
@@ -43,6 +44,10 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     private SpriteMaskShader? _maskShader;
     private ShaderProgram? _cutoffShader;
     private MaskBuffer? _maskBuffer;
+    private GlowPostProcess? _glow;
+    private RenderTarget? _glowPicture;
+    private RenderTarget? _glowDestination;
+    private CameraGlow? _glowSettings;
     private Camera? _camera;
     private RenderTarget? _target;
     private RenderTarget.BindScope _bind;
@@ -79,7 +84,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public IDrawContext BeginCamera(Camera camera, RenderTexture? target, bool clear)
     {
         if (_camera is not null) throw new InvalidOperationException("A camera pass is already open.");
-        _target = target is null ? _frameTarget() : RaylibTextures.TargetFor(target);
+        _target = _glowDestination is not null ? _glowPicture! : TargetOf(target);
         _camera = camera;
         _bind = _target.Bind();
         _blend = BlendModes.Alpha();
@@ -129,6 +134,42 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _camera = null;
         _target = null;
     }
+
+    public void BeginGlow(RenderTexture? target, CameraGlow glow)
+    {
+        if (_camera is not null) throw new InvalidOperationException("A glow cannot start inside a camera pass.");
+        if (_glowDestination is not null) throw new InvalidOperationException("A glow is already open.");
+        var destination = TargetOf(target);
+        if (_glowPicture is null || _glowPicture.Width != destination.Width || _glowPicture.Height != destination.Height)
+        {
+            _glowPicture?.Dispose();
+            _glowPicture = new RenderTarget(destination.Width, destination.Height); // starts transparent
+        }
+        else
+        {
+            _glowPicture.Clear();
+        }
+        _glowDestination = destination;
+        _glowSettings = glow;
+    }
+
+    public void EndGlow()
+    {
+        if (_glowDestination is null || _glowPicture is null || _glowSettings is null) return;
+        var destination = _glowDestination;
+        var settings = _glowSettings;
+        _glowDestination = null;
+        _glowSettings = null;
+        _glow ??= new GlowPostProcess(_glowPicture.Width, _glowPicture.Height);
+        _glow.Threshold = settings.threshold;
+        _glow.SoftKnee = settings.softKnee;
+        _glow.Intensity = settings.intensity;
+        _glow.BlurPasses = Math.Clamp(settings.blurPasses, 0, 16);
+        _glow.Apply(_glowPicture);
+        using (destination.Bind()) _glowPicture.Draw(Vector2.Zero);
+    }
+
+    private RenderTarget TargetOf(RenderTexture? target) => target is null ? _frameTarget() : RaylibTextures.TargetFor(target);
 
     // ---- IDrawContext ----
 
@@ -316,8 +357,11 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     private void Emit(uint textureId, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode,
         bool premultiplyTint)
     {
+        // rlgl starts a new draw with the default texture when the mode changes (a mesh after quads), so the
+        // texture is set again after Begin; setting it before too keeps a draw of another texture from taking it.
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
         if (indices.IsEmpty)
         {
             foreach (var v in vertices) Vertex(v, premultiplyTint);
@@ -345,6 +389,10 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _maskShader?.Dispose();
         _cutoffShader?.Dispose();
         _maskBuffer?.Dispose();
+        _glow?.Dispose();
+        _glowPicture?.Dispose();
+        _glow = null;
+        _glowPicture = null;
         _maskShader = null;
         _cutoffShader = null;
         _maskBuffer = null;
