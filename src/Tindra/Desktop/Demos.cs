@@ -17,12 +17,13 @@ public static class Demos
         Action? build = options.Demo switch
         {
             "render" => RenderDemoScene.Build,
+            "motion" => MotionDemoScene.Build,
             "ui" => () => UiDemoScene.Build(ArtLibrary.LoadFont(AssetPaths.Get("fonts/Quicksand-Bold.ttf"))),
             _ => null,
         };
         if (build is null)
         {
-            Console.Error.WriteLine($"Unknown demo '{options.Demo}'. Demos: backend, render, ui.");
+            Console.Error.WriteLine($"Unknown demo '{options.Demo}'. Demos: backend, render, ui, motion.");
             return 2;
         }
         var host = new HostOptions { Width = options.Width, Height = options.Height, QuitAfterFrames = options.Frames };

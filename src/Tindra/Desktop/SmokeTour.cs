@@ -64,6 +64,15 @@ public sealed class SmokeTour : Component
         {
             yield return Until(SelectionReady, 20f, $"back on the grid before {name}");
             yield return new WaitForSeconds(2.5f); // the icons pop in one by one after a return
+            if (PluginManager.Instance.IsAlive() && PluginManager.Instance!.isPopUpShowing)
+            {
+                // A grown-up prompt (the rating dialog) came up on the return: its close is the back key.
+                yield return Shot("prompt-before-" + name);
+                _input.KeyDown(Key.Escape);
+                _input.KeyUp(Key.Escape);
+                yield return new WaitForSeconds(1f);
+                yield return Until(SelectionReady, 10f, $"prompt closed before {name}");
+            }
             OpenActivity(name);
             yield return Until(() => GameScreenHandler.IsGameSceneRevealed, 20f, $"{name} revealed");
             if (!GameScreenHandler.IsGameSceneRevealed)

@@ -39,7 +39,8 @@ public class SmokeTourTests
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{report}\n{Tail(log)}");
         Assert.Contains("tour: passed", log);
         var shots = Directory.GetFiles(Path.Combine(folder, "shots"), "*.png");
-        Assert.Equal(22, shots.Length);
+        Assert.DoesNotContain(shots, s => s.Contains("FAILED"));
+        Assert.Equal(22, shots.Count(s => !Path.GetFileName(s).Contains("prompt")));
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 2000, $"{s} looks empty"));
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
