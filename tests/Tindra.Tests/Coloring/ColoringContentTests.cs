@@ -7,17 +7,23 @@ namespace Tindra.Tests.Coloring;
 
 public class ColoringContentTests
 {
-    public static TheoryData<string, int> DesignedRegions => new()
+    public static TheoryData<string> Drawings => new(LineArtDrawings.All.Select(d => d.Name));
+
+    [Fact]
+    public void Drawings_have_distinct_names_and_numbers_and_a_known_category()
     {
-        { "Bear", 13 }, { "Fish", 9 }, { "Car", 9 }, { "Apple", 4 }, { "Cat", 9 }, { "Cupcake", 6 },
-        { "Bird", 8 }, { "Owl", 12 }, { "Duck", 6 },
-    };
+        Assert.Equal(LineArtDrawings.All.Count, LineArtDrawings.All.Select(d => d.Name).Distinct().Count());
+        Assert.Equal(LineArtDrawings.All.Count, LineArtDrawings.All.Select(d => d.Number).Distinct().Count());
+        Assert.All(LineArtDrawings.All, d => Assert.True(Enum.TryParse<PaintingLevelName>(d.Category, out _), d.Category));
+    }
 
     [Theory]
-    [MemberData(nameof(DesignedRegions))]
-    public void Every_drawing_yields_its_regions_cropped_white_and_slipped_under_the_line(string name, int designed)
+    [MemberData(nameof(Drawings))]
+    public void Every_drawing_yields_its_regions_cropped_white_and_slipped_under_the_line(string name)
     {
-        var picture = ColoringPictures.Picture(LineArtDrawings.Find(name)!);
+        var drawing = LineArtDrawings.Find(name)!;
+        var designed = drawing.Regions;
+        var picture = ColoringPictures.Picture(drawing);
         Assert.InRange(picture.Regions.Count, designed, designed + 2);
         Assert.Equal(LineArtPipeline.ThumbnailSize, picture.Thumbnail.Width);
         Assert.All(picture.Regions, region =>

@@ -11,6 +11,12 @@ public static class ShellBridge
         {
             if (PluginManager.Instance is { } plugin && plugin.IsAlive()) plugin.PlaySound(sound);
         };
+        ShellSeams.ShowPopUpWithSingleButton = (title, message, button, onClick) =>
+        {
+            if (PluginManager.Instance is { } plugin && plugin.IsAlive())
+                plugin.ShowPopUpWithSingleButton(title, message, button, onClick ?? (() => { }));
+            else Debug.Log($"Pop-up: {title} — {message}");
+        };
         ShellSeams.NotificationPanelVisibility = visible =>
         {
             if (GameScreenHandler.Instance is { } host && host.IsAlive()) host.NotificationPanelVisibility(visible);

@@ -1,25 +1,40 @@
 namespace Tindra.Games.Coloring.LineArt;
 
-/// <summary>One coloring drawing: its resource name, its picture category and how it is drawn.</summary>
-public sealed record LineArtDrawing(string Name, string Category, string Folder, Action<LineArtPen> Draw);
+/// <summary>
+/// One coloring drawing: its place in the shared picture order (tap coloring numbers its pictures by it), its
+/// resource name, its picture category and folder, how many regions it is designed to have, and how it is drawn.
+/// </summary>
+public sealed record LineArtDrawing(int Number, string Name, string Category, string Folder, int Regions, Action<LineArtPen> Draw);
 
 /// <summary>
 /// The coloring drawings, in a 1024 × 1024 box (y down), drawn back to front with bold friendly shapes and happy
-/// faces. Eyes and mouths are ink, so no region is too small for a small finger.
+/// faces. Eyes and mouths are ink, so no region is too small for a small finger. The drawings live in several
+/// files of this class, each adding its set; <see cref="All"/> puts them in picture order.
 /// </summary>
-public static class LineArtDrawings
+public static partial class LineArtDrawings
 {
-    public static readonly IReadOnlyList<LineArtDrawing> All = new List<LineArtDrawing>
+    public static readonly IReadOnlyList<LineArtDrawing> All =
+        Sets().SelectMany(set => set).OrderBy(d => d.Number).ToList();
+
+    private static IEnumerable<IEnumerable<LineArtDrawing>> Sets()
     {
-        new("Bear", "MixAnimals", "Mix", Bear),
-        new("Fish", "Fish", "Fish", Fish),
-        new("Car", "vehicals", "Vehicles", Car),
-        new("Apple", "Fruits", "Fruits", Apple),
-        new("Cat", "Cats", "Cats", Cat),
-        new("Cupcake", "Food", "Food", Cupcake),
-        new("Bird", "Birds", "Birds", Bird),
-        new("Owl", "Birds", "Birds", Owl),
-        new("Duck", "Birds", "Birds", Duck),
+        yield return FirstSet;
+        yield return FestiveSet;
+        yield return AnimalSet;
+        yield return ThingSet;
+    }
+
+    private static readonly LineArtDrawing[] FirstSet =
+    {
+        new(0, "Bear", "MixAnimals", "Mix", 13, Bear),
+        new(1, "Fish", "Fish", "Fish", 9, Fish),
+        new(2, "Car", "vehicals", "Vehicles", 9, Car),
+        new(3, "Apple", "Fruits", "Fruits", 4, Apple),
+        new(4, "Cat", "Cats", "Cats", 9, Cat),
+        new(5, "Cupcake", "Food", "Food", 6, Cupcake),
+        new(6, "Bird", "Birds", "Birds", 8, Bird),
+        new(15, "Owl", "Birds", "Birds", 12, Owl),
+        new(24, "Duck", "Birds", "Birds", 6, Duck),
     };
 
     public static LineArtDrawing? Find(string name) => All.FirstOrDefault(d => d.Name == name);
