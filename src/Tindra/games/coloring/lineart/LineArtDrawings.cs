@@ -13,8 +13,10 @@ public sealed record LineArtDrawing(int Number, string Name, string Category, st
 /// </summary>
 public static partial class LineArtDrawings
 {
-    public static readonly IReadOnlyList<LineArtDrawing> All =
-        Sets().SelectMany(set => set).OrderBy(d => d.Number).ToList();
+    private static IReadOnlyList<LineArtDrawing>? all;
+
+    // Built on first use: the sets are fields of other files of this class, whose initializers may run later.
+    public static IReadOnlyList<LineArtDrawing> All => all ??= Sets().SelectMany(set => set).OrderBy(d => d.Number).ToList();
 
     private static IEnumerable<IEnumerable<LineArtDrawing>> Sets()
     {
@@ -32,9 +34,9 @@ public static partial class LineArtDrawings
         new(3, "Apple", "Fruits", "Fruits", 4, Apple),
         new(4, "Cat", "Cats", "Cats", 9, Cat),
         new(5, "Cupcake", "Food", "Food", 6, Cupcake),
-        new(6, "Bird", "Birds", "Birds", 8, Bird),
-        new(15, "Owl", "Birds", "Birds", 12, Owl),
-        new(24, "Duck", "Birds", "Birds", 6, Duck),
+        new(6, "Bird", "Birds", "Birds", 9, Bird),
+        new(15, "Owl", "Birds", "Birds", 14, Owl),
+        new(24, "Duck", "Birds", "Birds", 8, Duck),
     };
 
     public static LineArtDrawing? Find(string name) => All.FirstOrDefault(d => d.Name == name);
