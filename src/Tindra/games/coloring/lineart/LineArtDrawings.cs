@@ -32,7 +32,7 @@ public static partial class LineArtDrawings
         new(1, "Fish", "Fish", "Fish", 9, Fish),
         new(2, "Car", "vehicals", "Vehicles", 9, Car),
         new(3, "Apple", "Fruits", "Fruits", 4, Apple),
-        new(4, "Cat", "Cats", "Cats", 9, Cat),
+        new(4, "Cat", "Cats", "Cats", 11, Cat),
         new(5, "Cupcake", "Food", "Food", 6, Cupcake),
         new(6, "Bird", "Birds", "Birds", 9, Bird),
         new(15, "Owl", "Birds", "Birds", 14, Owl),
@@ -103,8 +103,8 @@ public static partial class LineArtDrawings
         p.Shape("M 512 420 C 375 420 318 565 318 705 C 318 825 380 885 512 885 C 644 885 706 825 706 705 " +
                 "C 706 565 649 420 512 420 Z"); // body
         p.Ellipse(440, 868, 62, 36).Ellipse(584, 868, 62, 36); // paws
-        p.Shape("M 325 305 L 345 105 L 490 205 Z").Shape("M 699 305 L 679 105 L 534 205 Z"); // ears
-        p.Shape("M 362 250 L 373 162 L 448 212 Z").Shape("M 662 250 L 651 162 L 576 212 Z"); // inner ears
+        p.Shape("M 318 290 L 322 45 L 500 190 Z").Shape("M 706 290 L 702 45 L 524 190 Z"); // ears
+        p.Shape("M 345 225 L 348 100 L 450 185 Z").Shape("M 679 225 L 676 100 L 574 185 Z"); // inner ears
         p.Ellipse(512, 312, 205, 160); // head
         p.RoundRect(395, 468, 234, 44, 22); // collar
         p.Circle(512, 540, 32); // bell
@@ -163,7 +163,7 @@ public static partial class LineArtDrawings
         p.Line("M 822 405 L 905 408");
         p.Dot(728, 345, 22);
         p.Shape("M 360 610 C 400 520 570 515 620 600 C 560 690 420 695 360 610 Z"); // wing
-        p.Shape("M 60 730 Q 160 690 260 730 T 460 730 T 660 730 T 860 730 Q 920 710 965 730 L 965 845 L 60 845 Z"); // water
-        p.Shape("M 60 845 Q 160 815 260 845 T 460 845 T 660 845 T 860 845 Q 920 825 965 845 L 965 960 L 60 960 Z"); // deep water
+        p.Shape("M 60 730 Q 160 690 260 730 T 460 730 T 660 730 T 860 730 Q 920 710 965 730 L 965 960 L 60 960 Z"); // water
+        p.LineInLast("M 40 845 Q 160 815 260 845 T 460 845 T 660 845 T 860 845 Q 920 825 985 845"); // deep water
     }
 }
