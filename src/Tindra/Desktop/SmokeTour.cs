@@ -5,16 +5,18 @@ using Tindra.App.Content;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
 using Tindra.Engine.Runtime;
+using Tindra.Games.Phone;
 using Tindra.Utils;
 
 namespace Tindra.Desktop;
 
 /// <summary>
-/// Drives the real game through every activity and back: taps each icon, waits for the reveal, runs the
-/// activity's own tour steps, saves a screenshot, measures frames, presses the back key. With a soak time it then
-/// taps, drags and presses back at random. At the end it reports and sets the exit code.
+/// Drives the real game as a user would: the home screen, the grown-up gate and settings, the play icon into the
+/// grid and its incoming call (see the shell part), then every activity and back: taps each icon, waits for the
+/// reveal, runs the activity's own tour steps, saves a screenshot, measures frames, presses the back key. With a
+/// soak time it then taps, drags and presses back at random. At the end it reports and sets the exit code.
 /// </summary>
-public sealed class SmokeTour : Component
+public sealed partial class SmokeTour : Component
 {
     /// <summary>Extra steps per activity (registered by each activity family).</summary>
     public static readonly Dictionary<string, Func<ScriptedInputSource, IEnumerator>> ActivitySteps = new();
@@ -26,6 +28,9 @@ public sealed class SmokeTour : Component
     private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
     private int _shot;
     private double _firstFrameSeconds = -1, _interactiveSeconds = -1;
+
+    /// <summary>Whether the last <see cref="Until"/> saw its condition hold.</summary>
+    private bool _waitOk = true;
 
     public static SmokeTour Start(ScriptedInputSource input, LaunchOptions options)
     {
@@ -48,6 +53,7 @@ public sealed class SmokeTour : Component
     protected override void Update()
     {
         if (_firstFrameSeconds < 0) _firstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+        WatchIncomingCall();
     }
 
     protected override void Start() => StartRoutine(Tour());
@@ -56,7 +62,9 @@ public sealed class SmokeTour : Component
     {
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
-        yield return Shot("selection");
+        yield return HomeAndGrownUps();
+        yield return IncomingCalls();
+        // Whatever the shell steps managed, the activities are toured from the grid.
         GameConstants.isShowHomeScreen = false;
 
         var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name)).ToList();
@@ -66,12 +74,22 @@ public sealed class SmokeTour : Component
             yield return new WaitForSeconds(2.5f); // the icons pop in one by one after a return
             if (PluginManager.Instance.IsAlive() && PluginManager.Instance!.isPopUpShowing)
             {
-                // A grown-up prompt (the rating dialog) came up on the return: its close is the back key.
+                // A grown-up prompt (the rating dialog) came up on the return: no call may ring over it (the watch
+                // reports one that does), and its close is the back key.
+                var rating = RatingDialogShowing();
+                if (rating)
+                {
+                    HurryIncomingCall();
+                    yield return new WaitForSeconds(1.5f);
+                }
                 yield return Shot("prompt-before-" + name);
                 _input.KeyDown(Key.Escape);
                 _input.KeyUp(Key.Escape);
                 yield return new WaitForSeconds(1f);
                 yield return Until(SelectionReady, 10f, $"prompt closed before {name}");
+                if (rating && ReceivedCallingManager.instance is { } call && call.IsAlive() &&
+                    (!call.doRecieveCall || call.currentRecieveCallTimer < call.defaultRecieveCallTimer - 5f))
+                    _failures.Add($"closing the rating dialog before {name} did not give the incoming call a full idle wait again");
             }
             OpenActivity(name);
             yield return Until(() => GameScreenHandler.IsGameSceneRevealed, 20f, $"{name} revealed");
@@ -132,7 +150,8 @@ public sealed class SmokeTour : Component
     {
         var limit = Time.unscaledTime + seconds;
         while (!condition() && Time.unscaledTime < limit) yield return null;
-        if (!condition()) _failures.Add($"timed out waiting for: {what}");
+        _waitOk = condition();
+        if (!_waitOk) _failures.Add($"timed out waiting for: {what}");
     }
 
     private IEnumerator Shot(string name)

@@ -1,13 +1,19 @@
 using System.Diagnostics;
+using Tindra.App.Content;
 
 namespace Tindra.Tests.Smoke;
 
 /// <summary>
-/// The real executable in a window (under its own Xvfb when there is no display) tours the splash, the grid and
-/// every activity and back, saving a screenshot of each, and must log no exception.
+/// The real executable in a window (under its own Xvfb when there is no display) tours the home screen, the
+/// grown-up gate and settings, the grid with its incoming call, and every activity and back, saving a screenshot
+/// of each step, and must log no exception.
 /// </summary>
 public class SmokeTourTests
 {
+    /// <summary>The shell's steps, in tour order, before the activities.</summary>
+    private static readonly string[] ShellShots =
+        { "home", "gate", "gate-digits", "grid", "settings", "settings-switched", "call-ringing", "call-talking" };
+
     [Fact]
     public void The_real_game_visits_every_activity_and_comes_back_without_a_fault()
     {
@@ -29,18 +35,22 @@ public class SmokeTourTests
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(6)))
+        // The tour's own waits count game time, so a slow machine only makes it longer; this bound is for a hang.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(20)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("The tour did not finish within six minutes.");
+            Assert.Fail("The tour did not finish within twenty minutes.");
         }
         var log = output.Result + errors.Result;
         var report = string.Join('\n', log.Split('\n').Where(l => l.StartsWith("tour")));
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{report}\n{Tail(log)}");
         Assert.Contains("tour: passed", log);
-        var shots = Directory.GetFiles(Path.Combine(folder, "shots"), "*.png");
+        var shots = Directory.GetFiles(Path.Combine(folder, "shots"), "*.png").Order(StringComparer.Ordinal).ToList();
         Assert.DoesNotContain(shots, s => s.Contains("FAILED"));
-        Assert.Equal(22, shots.Count(s => !Path.GetFileName(s).Contains("prompt")));
+        // "NN-name.png" in tour order; a rating prompt on a return is a shot of its own, whenever it comes.
+        var steps = shots.Select(s => Path.GetFileNameWithoutExtension(s)).Select(n => n[(n.IndexOf('-') + 1)..]).Where(n => !n.StartsWith("prompt-before-")).ToList();
+        var activities = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name));
+        Assert.Equal(ShellShots.Concat(activities), steps);
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 2000, $"{s} looks empty"));
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
