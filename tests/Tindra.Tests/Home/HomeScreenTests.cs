@@ -30,6 +30,18 @@ public class HomeScreenTests : IDisposable
         Assert.Empty(_game.Exceptions);
     }
 
+    [Fact]
+    public void The_grids_settings_button_asks_the_gate_and_holds_the_play_icons_while_it_shows()
+    {
+        _game.Boot().OpenGrid();
+        Assert.False(GameConstants.isParentalGateOpen);
+        _game.Tap(SceneObject.Find("SettingsButton")!);
+        _game.StepSeconds(0.3f);
+        Assert.True(PluginManager.Instance!.ParentalGateHandler!.parentalGate!.activeSelf);
+        Assert.True(GameConstants.isParentalGateOpen);
+        Assert.False(PluginManager.Instance.SettingsHandler!.IsSettingPanelOpen());
+    }
+
     public static TheoryData<string, string> MissedTaps => new()
     {
         { "begins on the icon, ends elsewhere", "out" },

@@ -72,7 +72,7 @@ public static class SelectionScene
         var toggle = toggleObject.AddComponent<HomeSelectionToggleController>();
 
         var selection = new SceneObject("SelectionPart");
-        var grid = BuildGrid(selection.transform, camera, handler, mainScreen);
+        var grid = BuildGrid(selection.transform, camera, handler, clicks);
         var calls = BuildIncomingCall(selection.transform, camera);
         _ = calls;
 
@@ -88,7 +88,7 @@ public static class SelectionScene
     // ------------------------------------------------------------------ the grid
 
     private static VeloriaSelectionScreenAnimController BuildGrid(Transform parent, Camera camera, SelectionScreenHandler handler,
-        MainScreenHandler mainScreen)
+        UiButtonClickHandler clicks)
     {
         var canvas = Ui.CameraCanvas("SelectionCanvas", camera, parent: parent);
         var wallpaper = Ui.Image("Wallpaper", canvas.transform, Art.Ui("wallpaper", new Vector2(1080, 1920)), Ui.Centre, Vector2.Zero,
@@ -134,7 +134,7 @@ public static class SelectionScene
         TintGlyph(back, Color.FromHex("#7E57C2"));
         back.gameObject.AddComponent<BackButtonButtonAction>().OnBackButtonClick = handler.OnBackButtonPress;
         var settings = Ui.PopButton("SettingsButton", safe.transform, "round_white", Ui.TopRight, new Vector2(-100, -170),
-            new Vector2(120, 120), Art.Ui("glyph_gear", 64), 0.5f, mainScreen.OnClickSettingsButton);
+            new Vector2(120, 120), Art.Ui("glyph_gear", 64), 0.5f, clicks.OnClickSettingsButton);
         TintGlyph(settings, Color.FromHex("#7E57C2"));
 
         // The grid of app tiles in a vertical scroll view.
