@@ -64,6 +64,12 @@ public class IncomingCallTests : IDisposable
         Assert.True(_game.StepUntil(() => Calls._audioSource.IsAlive() && Calls._audioSource!.clip?.name?.StartsWith("princess_talk") == true, 2));
         Assert.InRange(Time.time - answeredAt, voiceDelay - 0.05f, voiceDelay + 0.1f);
         Assert.InRange(Calls._callActiveTime, 30f, 45f);
+        // The sheet looks answered: the waves stop and the call clock counts the talk.
+        Assert.False(SceneObject.Find("Rings")?.activeInHierarchy ?? false);
+        var clock = SceneObject.Find("CallClock")!.GetComponent<Tindra.Engine.UI.Text>()!;
+        _game.StepSeconds(5.2f);
+        Assert.True(clock.gameObject.activeInHierarchy);
+        Assert.Equal("0:05", clock.text);
 
         var music = Plugin.AudioHandler!.BackgroundChannel!;
         Assert.False(music.isPlaying);
@@ -75,6 +81,8 @@ public class IncomingCallTests : IDisposable
         _game.StepSeconds(0.3f);
         Assert.False(Plugin.isIncomingCallShowing);
         Assert.True(SceneObject.Find("ReceiveCall")!.activeInHierarchy);
+        Assert.True(SceneObject.Find("Rings")!.activeInHierarchy);
+        Assert.False(clock.gameObject.activeInHierarchy);
     }
 
     [Fact]

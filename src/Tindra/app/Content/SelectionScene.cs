@@ -231,9 +231,12 @@ public static class SelectionScene
         var glow = Ui.Image("Glow", sheet.transform, Art.Particle("glow_dot", 256), Ui.Centre, new Vector2(0, 150), new Vector2(760, 760),
             new Color(1f, 0.85f, 1f, 0.35f));
         _ = glow;
+        // The waves stay inside the sheet, so they never spread over the grid above it.
+        var rings = Ui.Fill("Rings", sheet.transform);
+        rings.gameObject.AddComponent<RectMask2D>();
         for (var i = 0; i < 3; i++)
         {
-            var ring = Ui.Image("Ring" + i, sheet.transform, Art.Particle("ring", 256), Ui.Centre, new Vector2(0, 150), new Vector2(300, 300),
+            var ring = Ui.Image("Ring" + i, rings.transform, Art.Particle("ring", 256), Ui.Centre, new Vector2(0, 150), new Vector2(300, 300),
                 new Color(1, 1, 1, 0.5f));
             var pulse = ring.gameObject.AddComponent<RingPulse>();
             pulse.delay = i * 0.4f;
@@ -250,6 +253,14 @@ public static class SelectionScene
         var backKey = hangUp.gameObject.AddComponent<BackButtonButtonAction>();
         backKey.isIncomingCallScreen = true;
         backKey.OnBackButtonClick = manager.OnBackKeyDuringCall;
+
+        var callClock = Ui.Text("CallClock", sheet.transform, "0:00", 72, Ui.Centre, new Vector2(330, 150), new Vector2(260, 110));
+        callClock.gameObject.SetActive(false);
+        var view = sheet.gameObject.AddComponent<ReceivedCallView>();
+        view.manager = manager;
+        view.rings = rings.gameObject;
+        view.face = face.transform;
+        view.callClock = callClock;
 
         manager.content_receivedCall = sheet.rectTransform;
         manager.animalFace_receivedCall = face;
