@@ -223,8 +223,11 @@ public static class PaintingScreenBuilder
         panel.completeBtn = Tool("Done", t, i, Art.Emoji("check-mark-button", 128), "round_green");
         panel.onComplete = () =>
         {
+            // The picture goes to the gallery as the child sees it, without the tools and the trail for that frame,
+            // and the grown-up is told whether it worked.
             slot.Save();
-            PaintableScreenshot.Save("", "", Color.white, true);
+            if (NativeGalleryHandler.Instance is { } gallery) gallery.SaveToGallery(slot.paintingControls.ToList());
+            else PaintableScreenshot.Save("", "", Color.white, true);
         };
         return panel;
     }
