@@ -137,6 +137,58 @@ public class PaintingKeepsGpuTests
     }
 
     [GpuFact]
+    public void The_picture_shown_as_one_matches_its_regions_drawn_one_by_one_through_painting_erasing_undo_and_clearing()
+    {
+        GpuHost.Run(() =>
+        {
+            using var folder = new TempDataFolder();
+            using var rig = new PaintingScreenRig();
+            rig.OpenPicture("MixAnimals", "Bear");
+            var composite = rig.Slot.Current!.GetComponent<PictureComposite>()!;
+            var regions = PaintingTour.RegionsBySize(rig.Slot.Current!);
+
+            void SameAsRegionByRegion(string step)
+            {
+                rig.Host.StepSeconds(0.6f); // the finger's sparkles have faded
+                using var shown = rig.Frame.ReadBitmap();
+                composite.enabled = false;
+                rig.Host.Step();
+                using var direct = rig.Frame.ReadBitmap();
+                composite.enabled = true;
+                rig.Host.Step();
+                var differing = 0;
+                for (var y = 0; y < shown.Height; y++)
+                    for (var x = 0; x < shown.Width; x++)
+                    {
+                        SKColor a = shown.GetPixel(x, y), b = direct.GetPixel(x, y);
+                        if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 24) differing++;
+                    }
+                Assert.True(differing <= 12, $"{step}: {differing} pixels differ");
+            }
+
+            SameAsRegionByRegion("untouched");
+            var centre = FillRegion(rig, regions[0], Orange);
+            SameAsRegionByRegion("filled");
+            rig.Tap(rig.Named("Brush"));
+            var across = PaintingTour.ToScreen(PaintingTour.InsidePoint(regions[1])!.Value);
+            rig.Drag(across, across + new Vector2(60, 25));
+            SameAsRegionByRegion("a stroke that runs over the neighbours");
+            rig.Tap(rig.Named("Eraser"));
+            rig.Drag(centre, centre + new Vector2(12, -8));
+            SameAsRegionByRegion("erased");
+            Assert.NotEqual(Palette(Orange), rig.FrameAt(centre));
+            rig.Tap(rig.Named("Undo"));
+            SameAsRegionByRegion("undone");
+            Near(Palette(Orange), rig.FrameAt(centre), 3, "the fill is back");
+            Assert.Equal(1, composite.FullRebuilds); // strokes on one region redraw that region only
+
+            rig.Tap(rig.Named("ClearAll"));
+            SameAsRegionByRegion("cleared");
+            Assert.Equal(2, composite.FullRebuilds);
+        });
+    }
+
+    [GpuFact]
     public void The_done_button_saves_a_jpeg_of_the_painting_without_the_tools_and_tells_the_grown_up()
     {
         GpuHost.Run(() =>

@@ -66,7 +66,7 @@ public static class PaintingTour
         yield return ChooseEntry(input, panel, panel.glitterParent, 0);
         yield return Scribble(input, RegionAt(5), 0.8f);
         yield return Tap(input, panel.eraserBtn, 0.6f);
-        yield return Scribble(input, RegionAt(2), 0.5f);
+        yield return Scribble(input, RegionAt(2), 1.2f);
         yield return Shot(options, "every-tool");
 
         yield return Tap(input, ToolButton(panel, "Undo"), 0.6f);

@@ -308,7 +308,7 @@ public static class PaintingScreenBuilder
         browser.leftButtonTemplate = new Template("PictureButton", () =>
         {
             var rect = RectTransform.Create("PictureButton");
-            rect.sizeDelta = new Vector2(300, 300);
+            rect.sizeDelta = new Vector2(284, 284); // inside the frame's rounded rim and shadow
             var image = rect.gameObject.AddComponent<Image>();
             image.raycastTarget = true;
             image.preserveAspect = true;
