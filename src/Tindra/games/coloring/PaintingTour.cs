@@ -20,6 +20,7 @@ namespace Tindra.Games.Coloring;
 public static class PaintingTour
 {
     public const string ShotFolder = "painting";
+    private const float ToolWait = 0.3f, EntryWait = 0.65f;
     private const string Category = "MixAnimals", Picture = "Bear";
 
     private static int _shot;
@@ -29,71 +30,73 @@ public static class PaintingTour
     public static IEnumerator Steps(ScriptedInputSource input)
     {
         var options = CommandLine();
+        var began = Time.unscaledTime;
         _shot = 0;
         var browser = SceneObject.FindObjectOfType<LoadPaintingLevels>();
         var slot = SceneObject.FindObjectOfType<PictureSlot>();
         if (!browser.IsAlive() || !slot.IsAlive() || slot!.panel is not { } panel)
             throw new InvalidOperationException("painting tour: the painting screen is not built");
-        yield return new WaitForSeconds(0.8f);
+        yield return new WaitForSeconds(0.5f);
         yield return Shot(options, "browser");
 
-        yield return Tap(input, Button(browser!._rightparent, Category), 0.8f);
-        yield return Tap(input, Button(browser._leftparent, Picture), 1.2f);
+        yield return Tap(input, Button(browser!._rightparent, Category), 0.6f);
+        yield return Tap(input, Button(browser._leftparent, Picture), 0.8f);
         if (slot.Current is not { } picture) throw new InvalidOperationException("painting tour: the picture did not open");
         yield return Shot(options, "picture");
 
+        // Colours are taken walking along the palette, so each is in sight of the one before.
         var regions = RegionsBySize(picture);
         Paintable RegionAt(int i) => regions[i % regions.Count];
-
-        yield return Tap(input, panel.pencilBtn, 0.6f);
-        yield return ChooseEntry(input, panel, panel.colorParent, 14);
+        yield return Tap(input, panel.pencilBtn, ToolWait);
+        yield return ChooseEntry(input, panel, panel.colorParent, 2);
         yield return Scribble(input, RegionAt(0), 0.5f);
-        yield return Tap(input, panel.brushBtn, 0.6f);
-        yield return ChooseEntry(input, panel, panel.colorParent, 11);
+        yield return Tap(input, panel.brushBtn, ToolWait);
+        yield return ChooseEntry(input, panel, panel.colorParent, 6);
         yield return Scribble(input, RegionAt(1), 0.6f);
-        yield return Tap(input, panel.fillBtn, 0.6f);
-        foreach (var (region, colour) in new[] { (2, 7), (3, 3), (4, 16) })
+        yield return Tap(input, panel.fillBtn, ToolWait);
+        foreach (var (region, colour) in new[] { (2, 9), (3, 12), (4, 15) })
         {
             yield return ChooseEntry(input, panel, panel.colorParent, colour);
             yield return TapRegion(input, RegionAt(region));
         }
         yield return Shot(options, "pencil-brush-fill");
 
-        yield return Tap(input, panel.patternBtn, 0.6f);
+        yield return Tap(input, panel.patternBtn, ToolWait);
         yield return ChooseEntry(input, panel, panel.palleteParent, 2);
         yield return Scribble(input, RegionAt(0), 0.8f);
-        yield return Tap(input, panel.glitterBtn, 0.6f);
+        yield return Tap(input, panel.glitterBtn, ToolWait);
         yield return ChooseEntry(input, panel, panel.glitterParent, 0);
         yield return Scribble(input, RegionAt(5), 0.8f);
-        yield return Tap(input, panel.eraserBtn, 0.6f);
+        yield return Tap(input, panel.eraserBtn, ToolWait);
         yield return Scribble(input, RegionAt(2), 1.2f);
         yield return Shot(options, "every-tool");
 
-        yield return Tap(input, ToolButton(panel, "Undo"), 0.6f);
+        yield return Tap(input, ToolButton(panel, "Undo"), 0.5f);
         yield return Shot(options, "undo");
-        yield return Tap(input, ToolButton(panel, "ClearAll"), 0.6f);
+        yield return Tap(input, ToolButton(panel, "ClearAll"), 0.5f);
         yield return Shot(options, "cleared");
 
-        yield return Tap(input, panel.fillBtn, 0.6f);
-        var colours = new[] { 0, 9, 4, 12, 6, 15, 2, 19 };
-        for (var i = 0; i < Math.Min(regions.Count, colours.Length); i++)
+        yield return Tap(input, panel.fillBtn, ToolWait);
+        var colours = new[] { 15, 11, 7, 3, 0 };
+        for (var i = 0; i < colours.Length; i++)
         {
             yield return ChooseEntry(input, panel, panel.colorParent, colours[i]);
-            yield return TapRegion(input, regions[i]);
+            yield return TapRegion(input, RegionAt(i));
         }
-        yield return Tap(input, panel.brushBtn, 0.6f);
-        yield return ChooseEntry(input, panel, panel.colorParent, 23);
-        yield return Scribble(input, RegionAt(0), 0.35f);
+        yield return Tap(input, panel.brushBtn, ToolWait);
+        yield return ChooseEntry(input, panel, panel.colorParent, 4);
+        yield return Scribble(input, RegionAt(5), 0.5f);
         yield return Shot(options, "painted-again");
 
         yield return SaveToGallery(input, panel, options);
 
-        yield return Tap(input, ToolButton(panel, "BackToPictures"), 1.2f);
+        yield return Tap(input, ToolButton(panel, "BackToPictures"), 1f);
         yield return Shot(options, "browser-painted");
-        yield return Tap(input, Button(browser._leftparent, Picture), 1.2f);
+        yield return Tap(input, Button(browser._leftparent, Picture), 0.8f);
         yield return Shot(options, "reopened");
 
         if (options.Bench) yield return MeasureBrushes(input, slot);
+        Debug.Log(FormattableString.Invariant($"Painting tour: {Time.unscaledTime - began:F1} s"));
     }
 
     /// <summary>The done button: a JPEG must land in the gallery album and the success pop-up come up; it is closed.</summary>
@@ -133,7 +136,7 @@ public static class PaintingTour
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalMilliseconds;
             var allocStart = GC.GetAllocatedBytesForCurrentThread();
-            QueueScribble(input, regions[k % regions.Count], 0.7f, turns: 6, steps: 120);
+            QueueScribble(input, regions[k % regions.Count], 0.7f, turns: 4, steps: 80);
             while (!input.idle)
             {
                 yield return null;
@@ -199,7 +202,7 @@ public static class PaintingTour
     private static IEnumerator TapRegion(ScriptedInputSource input, Paintable region)
     {
         if (InsidePoint(region) is { } point) input.Tap(ToScreen(point));
-        yield return new WaitForSeconds(0.4f);
+        yield return new WaitForSeconds(0.35f);
     }
 
     /// <summary>A looping stroke around the inside of a region, <paramref name="size"/> world units across.</summary>
@@ -236,13 +239,13 @@ public static class PaintingTour
             bool Visible(int i) => viewport is null || viewport.ContainsScreenPoint(ScreenPoints.Of(list.transform.GetChild(i).gameObject));
             if (Visible(index))
             {
-                yield return Tap(input, list.transform.GetChild(index).gameObject, 0.7f);
+                yield return Tap(input, list.transform.GetChild(index).gameObject, EntryWait);
                 yield break;
             }
             var nearest = Enumerable.Range(0, list.transform.childCount).Where(Visible).DefaultIfEmpty(-1)
                 .MinBy(i => i < 0 ? int.MaxValue : Math.Abs(i - index));
             if (nearest < 0) yield break;
-            yield return Tap(input, list.transform.GetChild(nearest).gameObject, 0.7f);
+            yield return Tap(input, list.transform.GetChild(nearest).gameObject, EntryWait);
         }
     }
 

@@ -307,8 +307,11 @@ public static class PaintingScreenBuilder
         });
         browser.leftButtonTemplate = new Template("PictureButton", () =>
         {
+            // The picture sits inside the frame's rounded rim, a little above the middle of its box as the frame's
+            // shape is (its shadow takes the bottom of the box).
             var rect = RectTransform.Create("PictureButton");
-            rect.sizeDelta = new Vector2(284, 284); // inside the frame's rounded rim and shadow
+            rect.sizeDelta = new Vector2(238, 238);
+            rect.pivot = new Vector2(0.5f, 0.46f);
             var image = rect.gameObject.AddComponent<Image>();
             image.raycastTarget = true;
             image.preserveAspect = true;
