@@ -24,6 +24,7 @@ public sealed class GameScreenHandler : Component
     public Transform? tindraTransform;
     public SceneObject? backButton;
     public SceneObject[] toDisableWhileScreenshot = Array.Empty<SceneObject>();
+    private readonly List<SceneObject> _hiddenForScreenshot = new();
 
     private Camera? _mainCam;
     private float _xMin, _xMax, _yMin, _yMax;
@@ -132,9 +133,25 @@ public sealed class GameScreenHandler : Component
         if (_upperPanelImage_2 is not null) _upperPanelImage_2.color = upperPanelColor;
     }
 
+    /// <summary>
+    /// Hides the host's objects that must not appear in a picture, or shows again those it hid: an object that was
+    /// already hidden (a panel the activity does not use) stays hidden afterwards.
+    /// </summary>
     public void NotificationPanelVisibility(bool val)
     {
-        foreach (var obj in toDisableWhileScreenshot) obj?.SetActive(val);
+        if (!val)
+        {
+            foreach (var obj in toDisableWhileScreenshot)
+            {
+                if (!obj.IsAlive() || !obj.activeSelf) continue;
+                _hiddenForScreenshot.Add(obj);
+                obj.SetActive(false);
+            }
+            return;
+        }
+        foreach (var obj in _hiddenForScreenshot)
+            if (obj.IsAlive()) obj.SetActive(true);
+        _hiddenForScreenshot.Clear();
     }
 
     public void EnableMultiTouch() => Screen.multiTouchEnabled = true;

@@ -80,6 +80,30 @@ public class RenderTargetTests
     }
 
     [GpuFact]
+    public void The_version_rises_when_the_target_is_drawn_into_and_not_when_it_is_read_or_drawn_elsewhere()
+    {
+        GpuTestHost.Run(() =>
+        {
+            using var target = new RenderTarget(8, 8);
+            using var other = new RenderTarget(8, 8);
+            var v = target.Version;
+            target.ReadPixels();
+            other.CopyFrom(target);
+            using (other.Bind()) target.Draw(Vector2.Zero);
+            Assert.Equal(v, target.Version);
+            target.Clear(EngineColor.red);
+            Assert.True(target.Version > v, "a clear");
+            v = target.Version;
+            target.CopyFrom(other);
+            Assert.True(target.Version > v, "a copy into it");
+            v = target.Version;
+            using (target.Bind()) Raylib.DrawRectangle(0, 0, 2, 2, Rl(0, 0, 255));
+            Assert.True(target.Version > v, "a draw into it");
+            return true;
+        });
+    }
+
+    [GpuFact]
     public void Copy_replaces_content_without_blending_and_dispose_is_idempotent()
     {
         var (copy, clone) = GpuTestHost.Run(() =>

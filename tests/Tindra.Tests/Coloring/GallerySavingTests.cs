@@ -49,15 +49,11 @@ public class GallerySavingTests : IDisposable
             : Array.Empty<string>();
 
     [Fact]
-    public void The_first_press_asks_for_permission_and_the_second_saves_a_jpeg_without_the_controls()
+    public void The_first_press_asks_and_as_the_desktop_grants_at_once_saves_a_jpeg_without_the_controls()
     {
+        Assert.Equal(GalleryPermission.ShouldAsk, Gallery.CheckPermission());
         _handler.SaveToGallery(new List<SceneObject> { _controls });
-        _host.Step(2);
-        Assert.Empty(Saved());
-        Assert.True(_controls.activeSelf);
-        Assert.Empty(_popups);
-
-        _handler.SaveToGallery(new List<SceneObject> { _controls });
+        Assert.Equal(GalleryPermission.Granted, Gallery.CheckPermission());
         Assert.False(_controls.activeSelf);
         _host.Step(2);
 

@@ -64,6 +64,32 @@ public sealed class PaintingScreenTests : IDisposable
     }
 
     [Fact]
+    public void Changing_category_releases_the_saved_thumbnails_it_loaded_and_never_the_shared_frame_art()
+    {
+        using var folder = new TempDataFolder();
+        using (var painted = new SkiaSharp.SKBitmap(PaintableScreenshot.FileSize, PaintableScreenshot.FileSize))
+        {
+            painted.Erase(SkiaSharp.SKColors.Orange);
+            var path = DataFolder.PathFor("MixAnimals/Bear/Bear.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, Tindra.Engine.Assets.Art.ImageCodec.EncodePng(painted));
+        }
+        Child(Browser._rightparent!, "MixAnimals").Press();
+        _host.Step();
+        var bear = Child(Browser._leftparent!, "Bear");
+        var saved = bear.GetComponent<Image>()!.sprite!;
+        Assert.Equal(SkiaSharp.SKColors.Orange, saved.texture.Pixels!.GetPixel(10, 10));
+        var frame = bear.transform.parent!.gameObject.GetComponent<Image>()!.sprite!;
+        var defaults = Browser.leveldataList!.PaintingLevelUI.SelectMany(c => c.levelImage).ToList();
+
+        Child(Browser._rightparent!, "Birds").Press();
+        _host.Step();
+        Assert.True(saved.texture.IsDestroyed);
+        Assert.False(frame.texture.IsDestroyed, "the frame art is shared with every panel");
+        Assert.All(defaults, d => Assert.False(d.texture.IsDestroyed));
+    }
+
+    [Fact]
     public void Choosing_a_thumbnail_records_the_choice_and_opens_that_picture_to_paint()
     {
         OpenBear();

@@ -32,6 +32,10 @@ public class SmokeTourTests
         start.ArgumentList.Add("--smoke");
         start.ArgumentList.Add(Path.Combine(folder, "shots"));
         start.Environment["TINDRA_DATA_DIR"] = data;
+        // The gallery's Pictures folder, so the painting's saved picture stays out of the user's own.
+        var xdg = Directory.CreateDirectory(Path.Combine(folder, "xdg")).FullName;
+        File.WriteAllText(Path.Combine(xdg, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{Path.Combine(folder, "Pictures")}\"\n");
+        start.Environment["XDG_CONFIG_HOME"] = xdg;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -52,6 +56,7 @@ public class SmokeTourTests
         var activities = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name));
         Assert.Equal(ShellShots.Concat(activities), steps);
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 2000, $"{s} looks empty"));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder, "Pictures"), "*.jpeg", SearchOption.AllDirectories));
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 

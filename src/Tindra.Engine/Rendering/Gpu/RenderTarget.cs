@@ -35,6 +35,10 @@ public sealed class RenderTarget : IDisposable
     public int Height { get; }
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Rises each time the target is bound for drawing (clears and copies included), so a picture made
+    /// from it knows when to be made again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The colour texture, for shaders and raylib draw calls. Stored bottom row first (GL order).</summary>
     public Texture2D Texture => _handle.Texture;
 
@@ -53,6 +57,7 @@ public sealed class RenderTarget : IDisposable
     public BindScope Bind()
     {
         ThrowIfDisposed();
+        Version++;
         return new BindScope(RenderTargetStack.Push(this));
     }
 

@@ -60,6 +60,7 @@ public static class ColoringPictures
             regions.Add(paintable);
         }
         component.regions = regions.ToArray();
+        root.AddComponent<PictureComposite>().picture = component;
         var outline = new Texture(picture.Name + "_Outline", LineArtPipeline.DesignSize, LineArtPipeline.DesignSize,
             picture.Outline);
         component.outline = Sprite.Create(picture.Name + "_Outline", outline, ColoringPicture.PixelsPerUnit);

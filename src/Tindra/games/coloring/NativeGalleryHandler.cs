@@ -52,8 +52,10 @@ public sealed class NativeGalleryHandler : Component
                 ShellSeams.ShowPopUpWithSingleButton(UNSUCCESSFUL_TITLE, UNSUCCESSFUL_MSG, OK_BUTTON, null);
                 return;
             case GalleryPermission.ShouldAsk:
-                Gallery.RequestPermission(permissionType, mediaType);
-                return;
+                // Where the answer comes at once (the desktop asks no one), the picture is taken by this press;
+                // after a real dialog the child presses again once it is answered.
+                if (Gallery.RequestPermission(permissionType, mediaType) != GalleryPermission.Granted) return;
+                break;
         }
         SetControlsVisible(false);
         StartRoutine(Capture(listOfCanvasToHide));

@@ -5,6 +5,7 @@ namespace Tindra.Games.Coloring;
 /// <summary>Registers the painting activity's template in the catalogue.</summary>
 public static class PaintingContent
 {
+    public const string CategoryName = "Painting";
     public const string TemplatePath = "GamePrefabs/Activities/Painting.prefab";
 
     /// <summary>The brush scales of the tools.</summary>
@@ -22,6 +23,7 @@ public static class PaintingContent
     public static void Register()
     {
         ShellBridge.Connect();
+        PaintingTour.Register();
         if (Catalogue.AllLocations.Any(l => l.InternalId == TemplatePath)) return;
         Catalogue.Register(TemplatePath, typeof(Template), () => new Template("Painting", Build), "GamePrefabs");
     }

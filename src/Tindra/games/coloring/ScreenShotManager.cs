@@ -37,7 +37,8 @@ public sealed class ScreenShotManager : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public string GetScreenShotDirectoryPath() => _basePath + "/ScreenShots";
+    /// <summary>The folder of the kept picture; before the first run it is already the data folder's.</summary>
+    public string GetScreenShotDirectoryPath() => (_basePath.Length > 0 ? _basePath : DataFolder.Ensure()) + "/ScreenShots";
 
     public string GetScreenShotImagePath() => GetScreenShotDirectoryPath() + "/" + _screenShotFileName + ".png";
 

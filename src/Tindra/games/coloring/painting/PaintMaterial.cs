@@ -26,10 +26,30 @@ public sealed class PaintMaterial
 
     public void SetTexture(string property, Texture? texture) => Set(property, texture);
     public void SetTexture(string property, RenderTarget? target) => Set(property, target);
-    public void SetColor(string property, Color value) => _values[property] = value;
-    public void SetFloat(string property, float value) => _values[property] = value;
-    public void SetInt(string property, int value) => _values[property] = value;
-    public void SetVector(string property, Vector4 value) => _values[property] = value;
+    // Stamps set the same values over and over; an unchanged value keeps its stored box, so painting allocates nothing.
+    public void SetColor(string property, Color value)
+    {
+        if (_values.TryGetValue(property, out var old) && old is Color c && c == value) return;
+        _values[property] = value;
+    }
+
+    public void SetFloat(string property, float value)
+    {
+        if (_values.TryGetValue(property, out var old) && old is float f && f.Equals(value)) return;
+        _values[property] = value;
+    }
+
+    public void SetInt(string property, int value)
+    {
+        if (_values.TryGetValue(property, out var old) && old is int i && i == value) return;
+        _values[property] = value;
+    }
+
+    public void SetVector(string property, Vector4 value)
+    {
+        if (_values.TryGetValue(property, out var old) && old is Vector4 v && v == value) return;
+        _values[property] = value;
+    }
 
     public object? GetValue(string property) => _values.GetValueOrDefault(property);
     public Color GetColor(string property) => _values.TryGetValue(property, out var v) && v is Color c ? c : Color.white;

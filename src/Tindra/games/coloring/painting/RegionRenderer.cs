@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tindra.Engine.Backends.Raylib;
+using Tindra.Games.Coloring;
 
 namespace Tindra.Games.Coloring.Painting;
 
@@ -15,6 +16,18 @@ public sealed class RegionRenderer : Component, IRenderable
 
     private Paintable? _region;
     private Paintable? Region => _region ??= GetComponent<Paintable>();
+    private PictureComposite? _composite;
+    private bool _lookedForComposite;
+
+    private PictureComposite? Composite
+    {
+        get
+        {
+            if (!_lookedForComposite) _composite = GetComponentInParent<PictureComposite>();
+            _lookedForComposite = true;
+            return _composite;
+        }
+    }
 
     int IRenderable.sortingLayerIndex => sortingLayerID;
     float IRenderable.sortingDepth => transform.position.Z;
@@ -35,6 +48,8 @@ public sealed class RegionRenderer : Component, IRenderable
         var tr = Vector3.Transform(new Vector3(b.Z, b.W, 0), m);
         if (context is RaylibDrawContext gpu && region.Mat is not null)
         {
+            // A picture that shows its regions as one draws them itself.
+            if (Composite is { isActiveAndEnabled: true }) return;
             // Pixels of the target have their origin top-left; the region is never rotated, only placed and scaled.
             var p0 = Vector3.Transform(bl, gpu.WorldToPixels);
             var p1 = Vector3.Transform(tr, gpu.WorldToPixels);

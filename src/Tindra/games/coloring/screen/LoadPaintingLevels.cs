@@ -50,6 +50,7 @@ public sealed class LoadPaintingLevels : Component
 
     public readonly List<Animator?> animatorList = new();
     public int currentIndex;
+    private readonly List<Sprite> _loadedThumbnails = new();
 
     /// <summary>Called after a choice with the picture's path, category text and name.</summary>
     public Action<string, string, string>? onLevelChosen;
@@ -105,6 +106,7 @@ public sealed class LoadPaintingLevels : Component
             button.transform.localPosition = Vector3.Zero;
             button.name = pictureName;
             var saved = PaintableScreenshot.Load(string.Format("{0}/{1}", categoryText, pictureName), pictureName);
+            if (saved is not null) _loadedThumbnails.Add(saved);
             var thumbnail = saved ?? category.levelImage.FirstOrDefault(s => s.name == pictureName);
             if (button.GetComponent<Image>() is { } image && thumbnail is not null) image.sprite = thumbnail;
             var path = category.Path + "/" + pictureName;
@@ -114,19 +116,20 @@ public sealed class LoadPaintingLevels : Component
 
     public void CleanPreviousUI()
     {
-        if (_leftparent is null) return;
-        for (var i = _leftparent.transform.childCount - 1; i >= 0; i--)
-        {
-            var child = _leftparent.transform.GetChild(i).gameObject;
-            // Saved thumbnails are this browser's own textures; the default ones are shared and stay.
-            foreach (var image in child.GetComponentsInChildren<Image>())
-                if (image.sprite is { name: var n } s && s.texture.name == n && !IsDefaultThumbnail(s)) s.texture.Release();
-            World.DestroyImmediate(child);
-        }
+        if (_leftparent is not null)
+            for (var i = _leftparent.transform.childCount - 1; i >= 0; i--)
+                World.DestroyImmediate(_leftparent.transform.GetChild(i).gameObject);
+        ReleaseThumbnails();
     }
 
-    private bool IsDefaultThumbnail(Sprite sprite) =>
-        leveldataList?.PaintingLevelUI.Any(c => c.levelImage.Contains(sprite)) == true;
+    protected override void OnDestroy() => ReleaseThumbnails();
+
+    /// <summary>Only the saved thumbnails this browser loaded are its own; the frames and default thumbnails are shared.</summary>
+    private void ReleaseThumbnails()
+    {
+        foreach (var thumbnail in _loadedThumbnails) thumbnail.texture.Release();
+        _loadedThumbnails.Clear();
+    }
 
     public IEnumerator PlayAnimation()
     {

@@ -20,8 +20,17 @@ public sealed class MagniFierCaster : Component
     public Camera? cam;
 
     private readonly List<RaycastHit> _hits = new();
+    private RoutineHandle? _looking;
 
-    protected override void Start() => StartRoutine(Look());
+    // The lens looks while it is shown: hiding the tools (the browser, a saved picture) ends the routine with the
+    // object, so showing them again starts it anew.
+    protected override void OnEnable() => _looking = StartRoutine(Look());
+
+    protected override void OnDisable()
+    {
+        if (_looking is not null) StopRoutine(_looking);
+        _looking = null;
+    }
 
     private IEnumerator Look()
     {

@@ -223,8 +223,11 @@ public static class PaintingScreenBuilder
         panel.completeBtn = Tool("Done", t, i, Art.Emoji("check-mark-button", 128), "round_green");
         panel.onComplete = () =>
         {
+            // The picture goes to the gallery as the child sees it, without the tools and the trail for that frame,
+            // and the grown-up is told whether it worked.
             slot.Save();
-            PaintableScreenshot.Save("", "", Color.white, true);
+            if (NativeGalleryHandler.Instance is { } gallery) gallery.SaveToGallery(slot.paintingControls.ToList());
+            else PaintableScreenshot.Save("", "", Color.white, true);
         };
         return panel;
     }
@@ -304,8 +307,11 @@ public static class PaintingScreenBuilder
         });
         browser.leftButtonTemplate = new Template("PictureButton", () =>
         {
+            // The picture sits inside the frame's rounded rim, a little above the middle of its box as the frame's
+            // shape is (its shadow takes the bottom of the box).
             var rect = RectTransform.Create("PictureButton");
-            rect.sizeDelta = new Vector2(300, 300);
+            rect.sizeDelta = new Vector2(238, 238);
+            rect.pivot = new Vector2(0.5f, 0.46f);
             var image = rect.gameObject.AddComponent<Image>();
             image.raycastTarget = true;
             image.preserveAspect = true;

@@ -41,6 +41,7 @@ public sealed class PictureSlot : Component
         PictureName = picture;
         if (panel is not null) panel.myPaintable = Current?.regions ?? Array.Empty<Paintable>();
         history?.ResetHistory();
+        PaintFileWriter.Flush(); // the paint kept last time must be on disk before it is read
         foreach (var region in Current?.regions ?? Array.Empty<Paintable>())
             region.SaveLoad?.LoadPNG(FolderOf(category, picture));
         SetControlsVisible(true);
@@ -63,8 +64,7 @@ public sealed class PictureSlot : Component
     {
         if (!Current.IsAlive() || PictureName.Length == 0) return;
         var folder = FolderOf(CategoryName, PictureName);
-        foreach (var region in Current!.regions)
-            if (region.IsAlive()) region.SaveLoad?.SavePNG(folder);
+        foreach (var region in Current!.regions) Keep(region, folder);
         _unsaved.Clear();
         PaintableScreenshot.SaveThumbnail(folder, PictureName, Current.transform.position, ColoringPicture.WorldSize);
     }
@@ -92,14 +92,23 @@ public sealed class PictureSlot : Component
 
     /// <summary>
     /// Once a stroke is over, the regions it changed are written out, so the paint survives however the child
-    /// leaves (one small read-back per stroke, never while the finger moves).
+    /// leaves (one small read-back per stroke, never while the finger moves; the encoding runs on a worker).
     /// </summary>
     protected override void LateUpdate()
     {
         if (_unsaved.Count == 0 || input?.ActivePaintable is not null || PictureName.Length == 0) return;
         var folder = FolderOf(CategoryName, PictureName);
-        foreach (var region in _unsaved)
-            if (region.IsAlive()) region.SaveLoad?.SavePNG(folder);
+        foreach (var region in _unsaved) Keep(region, folder);
         _unsaved.Clear();
+    }
+
+    protected override void OnDestroy() => PaintFileWriter.Flush();
+
+    /// <summary>Reads the region's paint back now and has it written as its <see cref="SaveLoad"/> file.</summary>
+    private static void Keep(Paintable region, string folder)
+    {
+        if (!region.IsAlive() || region.Buffer is not { IsDisposed: false } buffer) return;
+        if (region.SaveLoad?.PathFor(folder) is not { } path) return;
+        PaintFileWriter.Write(path, buffer.ReadBitmap());
     }
 }

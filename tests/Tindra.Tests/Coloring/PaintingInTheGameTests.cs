@@ -1,0 +1,57 @@
+using SkiaSharp;
+using Tindra.App;
+using Tindra.Games.Coloring;
+using Tindra.Games.Coloring.Screens;
+
+namespace Tindra.Tests.Coloring;
+
+/// <summary>The painting activity inside the whole game (headless): saving a picture from the host.</summary>
+public sealed class PaintingInTheGameTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+    private readonly Func<SKBitmap?> _capture = NativeGalleryHandler.CaptureScreen;
+    private readonly string _pictures;
+
+    public PaintingInTheGameTests()
+    {
+        _pictures = Path.Combine(_game.DataPath, "Pictures");
+        Gallery.Current = new DesktopGallery(_pictures, Path.Combine(_game.DataPath, "gallery.json"));
+        NativeGalleryHandler.CaptureScreen = () =>
+        {
+            var frame = new SKBitmap(9, 16);
+            frame.Erase(SKColors.Orange);
+            return frame;
+        };
+    }
+
+    public void Dispose()
+    {
+        NativeGalleryHandler.CaptureScreen = _capture;
+        _game.Dispose();
+    }
+
+    [Fact]
+    public void The_done_button_saves_a_jpeg_says_so_and_the_host_shows_again_only_what_it_showed_before()
+    {
+        _game.Boot();
+        _game.OpenActivity(PaintingContent.CategoryName);
+        var browser = SceneObject.FindObjectOfType<LoadPaintingLevels>()!;
+        _game.Tap(browser._leftparent!.transform.GetChild(0).GetChild(0).gameObject);
+        _game.StepSeconds(0.5f);
+        var host = GameScreenHandler.Instance!;
+        var shown = host.toDisableWhileScreenshot.Where(o => o.activeSelf).ToList();
+        var hidden = host.toDisableWhileScreenshot.Where(o => !o.activeSelf).ToList();
+        Assert.NotEmpty(shown); // the back button
+        Assert.NotEmpty(hidden); // the upper panel this activity does not use
+
+        _game.Tap("Done");
+        _game.StepSeconds(0.5f);
+        Assert.Single(Directory.GetFiles(Path.Combine(_pictures, NativeGalleryHandler.Album), "*.jpeg"));
+        var popUp = PluginManager.Instance!.PopUpDialogHandler!;
+        Assert.True(popUp.IsShowing);
+        Assert.Equal(NativeGalleryHandler.SUCCESSFUL_TITLE, popUp.titleField!.text);
+        Assert.All(shown, o => Assert.True(o.activeSelf, $"{o.name} is back"));
+        Assert.All(hidden, o => Assert.False(o.activeSelf, $"{o.name} stays hidden"));
+        Assert.Empty(_game.Exceptions);
+    }
+}
