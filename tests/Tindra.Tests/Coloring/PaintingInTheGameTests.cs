@@ -31,7 +31,7 @@ public sealed class PaintingInTheGameTests : IDisposable
     }
 
     [Fact]
-    public void The_done_button_saves_a_jpeg_says_so_and_the_host_shows_again_only_what_it_showed_before()
+    public void A_gallery_save_from_a_picture_says_so_and_the_host_shows_again_only_what_it_showed_before()
     {
         _game.Boot();
         _game.OpenActivity(PaintingContent.CategoryName);
@@ -44,7 +44,7 @@ public sealed class PaintingInTheGameTests : IDisposable
         Assert.NotEmpty(shown); // the back button
         Assert.NotEmpty(hidden); // the upper panel this activity does not use
 
-        _game.Tap("Done");
+        NativeGalleryHandler.Instance!.SaveToGallery(new List<SceneObject>());
         _game.StepSeconds(0.5f);
         Assert.Single(Directory.GetFiles(Path.Combine(_pictures, NativeGalleryHandler.Album), "*.jpeg"));
         var popUp = PluginManager.Instance!.PopUpDialogHandler!;

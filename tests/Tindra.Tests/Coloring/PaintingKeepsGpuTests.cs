@@ -189,58 +189,48 @@ public class PaintingKeepsGpuTests
     }
 
     [GpuFact]
-    public void The_done_button_saves_a_jpeg_of_the_painting_without_the_tools_and_tells_the_grown_up()
+    public void The_done_button_saves_the_painting_on_white_without_the_tools_as_a_new_gallery_picture()
     {
         GpuHost.Run(() =>
         {
             using var folder = new TempDataFolder();
             var pictures = Path.Combine(folder.Path, "Pictures");
             Gallery.Current = new DesktopGallery(pictures, Path.Combine(folder.Path, "gallery.json"));
-            var capture = NativeGalleryHandler.CaptureScreen;
             try
             {
                 using var rig = new PaintingScreenRig();
                 var popUps = new List<string>();
                 ShellSeams.ShowPopUpWithSingleButton = (title, _, _, _) => popUps.Add(title);
-                NativeGalleryHandler.CaptureScreen = () => rig.Frame.ReadBitmap();
                 rig.OpenPicture("MixAnimals", "Bear");
                 var painted = FillRegion(rig, PaintingTour.RegionsBySize(rig.Slot.Current!)[0], Orange);
 
-                // What the screen shows where the tools are, with and without them.
-                var canvas = rig.Panel.gameObject;
+                // Where the tools are, the screen shows them; the saved picture shows the white paper.
                 var spots = new[] { "Pencil", "Eraser", "Done" }.Select(n => ScreenPoints.Of(rig.Named(n)))
                     .Append(ScreenPoints.Of(rig.Panel.rect1!.gameObject)).ToList();
                 var withTools = spots.Select(rig.FrameAt).ToList();
-                canvas.SetActive(false);
-                rig.Host.Step();
-                var bare = spots.Select(rig.FrameAt).ToList();
-                canvas.SetActive(true);
-                rig.Host.Step();
 
                 rig.Tap(rig.Named("Done"));
                 rig.Host.Step(2);
-                var saved = Directory.GetFiles(Path.Combine(pictures, NativeGalleryHandler.Album));
-                var file = Assert.Single(saved);
-                Assert.EndsWith(".jpeg", file);
-                Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(file), out var jpeg));
-                using (jpeg)
+                var file = Assert.Single(Directory.GetFiles(Path.Combine(pictures, PaintableScreenshot.GalleryAlbum)));
+                Assert.Matches(@"\d{8}T\d{6}\.png$", file);
+                Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(file), out var png));
+                using (png)
                 {
-                    Assert.Equal((Screen.width, Screen.height), (jpeg.Width, jpeg.Height));
-                    Near(Palette(Orange), PaintingScreenRig.PixelAt(jpeg, painted), 14, "the painted region");
+                    Assert.Equal((Screen.width, Screen.height), (png.Width, png.Height));
+                    Near(Palette(Orange), PaintingScreenRig.PixelAt(png, painted), 14, "the painted region");
                     for (var i = 0; i < spots.Count; i++)
                     {
-                        var shown = PaintingScreenRig.PixelAt(jpeg, spots[i]);
-                        Near(bare[i], shown, 16, $"no tool at spot {i}");
+                        var shown = PaintingScreenRig.PixelAt(png, spots[i]);
+                        Near(new SKColor(255, 255, 255), shown, 16, $"white paper at tool spot {i}");
                         Assert.False(Math.Abs(withTools[i].Red - shown.Red) + Math.Abs(withTools[i].Green - shown.Green) +
                                      Math.Abs(withTools[i].Blue - shown.Blue) < 30, $"spot {i} shows a tool when painting");
                     }
                 }
-                Assert.Equal(new[] { NativeGalleryHandler.SUCCESSFUL_TITLE }, popUps);
-                Assert.True(canvas.activeInHierarchy, "the tools are back");
+                Assert.Empty(popUps); // a painting's save is quiet; a failure is only logged
+                Assert.True(rig.Panel.gameObject.activeInHierarchy, "the tools stay");
             }
             finally
             {
-                NativeGalleryHandler.CaptureScreen = capture;
                 Gallery.Reset();
             }
         });

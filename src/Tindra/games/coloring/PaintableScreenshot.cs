@@ -46,6 +46,9 @@ public static class PaintableScreenshot
         }
         if (saveToGallery)
         {
+            // The gallery asks the grown-up once, as a phone's photo library would on its first save.
+            if (Gallery.CheckPermission(GalleryAccess.Write, GalleryMedia.Image) == GalleryPermission.ShouldAsk)
+                Gallery.RequestPermission(GalleryAccess.Write, GalleryMedia.Image);
             var name = Clock.Now.ToString("yyyyMMddTHHmmss") + ".png";
             Gallery.SaveImage(ImageCodec.EncodePng(picture), GalleryAlbum, name, (success, _) =>
             {

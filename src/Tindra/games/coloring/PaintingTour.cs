@@ -99,22 +99,17 @@ public static class PaintingTour
         Debug.Log(FormattableString.Invariant($"Painting tour: {Time.unscaledTime - began:F1} s"));
     }
 
-    /// <summary>The done button: a JPEG must land in the gallery album and the success pop-up come up; it is closed.</summary>
+    /// <summary>The done button: a new picture must land in the painting's gallery album.</summary>
     private static IEnumerator SaveToGallery(ScriptedInputSource input, RightPanelItems panel, LaunchOptions options)
     {
-        var album = Path.Combine(Gallery.Current.PicturesRoot, NativeGalleryHandler.Album);
-        int Count() => Directory.Exists(album) ? Directory.GetFiles(album, "*.jpeg").Length : 0;
+        var album = Path.Combine(Gallery.Current.PicturesRoot, PaintableScreenshot.GalleryAlbum);
+        int Count() => Directory.Exists(album) ? Directory.GetFiles(album, "*.png").Length : 0;
         var before = Count();
         yield return Tap(input, panel.completeBtn, 0.2f);
-        var popUp = PluginManager.Instance.IsAlive() ? PluginManager.Instance!.PopUpDialogHandler : null;
         var limit = Time.unscaledTime + 5f;
-        while (Time.unscaledTime < limit && !(Count() > before && popUp?.IsShowing == true)) yield return null;
-        if (Count() <= before) throw new InvalidOperationException($"painting tour: the done button saved no JPEG in {album}");
-        if (popUp?.IsShowing != true) throw new InvalidOperationException("painting tour: no pop-up after saving");
-        yield return new WaitForSeconds(0.6f);
-        yield return Shot(options, "saved-pop-up");
-        yield return Tap(input, popUp.positiveBtn?.gameObject, 1f);
-        if (popUp.IsShowing) throw new InvalidOperationException("painting tour: the pop-up did not close");
+        while (Time.unscaledTime < limit && Count() <= before) yield return null;
+        if (Count() <= before) throw new InvalidOperationException($"painting tour: the done button saved no picture in {album}");
+        yield return Shot(options, "saved");
     }
 
     /// <summary>Frame times while strokes of every brush kind are drawn (printed with the benchmark's report).</summary>

@@ -223,11 +223,9 @@ public static class PaintingScreenBuilder
         panel.completeBtn = Tool("Done", t, i, Art.Emoji("check-mark-button", 128), "round_green");
         panel.onComplete = () =>
         {
-            // The picture goes to the gallery as the child sees it, without the tools and the trail for that frame,
-            // and the grown-up is told whether it worked.
+            // The painting layer alone, on white, goes to the gallery as a new picture named after the time.
             slot.Save();
-            if (NativeGalleryHandler.Instance is { } gallery) gallery.SaveToGallery(slot.paintingControls.ToList());
-            else PaintableScreenshot.Save("", "", Color.white, true);
+            PaintableScreenshot.Save("", "", Color.white, true);
         };
         return panel;
     }
