@@ -17,6 +17,16 @@ public class ColoringContentTests
         Assert.All(LineArtDrawings.All, d => Assert.True(Enum.TryParse<PaintingLevelName>(d.Category, out _), d.Category));
     }
 
+    [Fact]
+    public void The_quick_thumbnail_is_the_full_pictures_thumbnail()
+    {
+        var drawing = LineArtDrawings.Find("Owl")!;
+        using var quick = LineArtPipeline.BuildThumbnail(drawing.Draw);
+        var full = LineArtPipeline.Build(drawing.Name, drawing.Draw).Thumbnail;
+        Assert.Equal(full.Pixels, quick.Pixels);
+        Assert.Contains(quick.Pixels, p => p.Red < 100); // the lines are there
+    }
+
     [Theory]
     [MemberData(nameof(Drawings))]
     public void Every_drawing_yields_its_regions_cropped_white_and_slipped_under_the_line(string name)

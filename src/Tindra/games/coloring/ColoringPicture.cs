@@ -24,7 +24,12 @@ public static class ColoringPictures
     /// <summary>Regions draw above the paper, the outline above every region.</summary>
     public const int RegionOrder = 0, OutlineOrder = 10;
 
-    private static readonly Dictionary<string, LineArtPicture> Built = new(StringComparer.Ordinal);
+    /// <summary>How many built pictures are kept for a quick reopen; older ones are dropped, not disposed, since a
+    /// placed picture may still show their bitmaps.</summary>
+    public const int KeptPictures = 4;
+
+    private static readonly List<LineArtPicture> Built = new();
+    private static readonly Dictionary<string, SKBitmap> Thumbnails = new(StringComparer.Ordinal);
 
     public static string PathOf(LineArtDrawing drawing) => $"PaintingGames/Levels/{drawing.Folder}/{drawing.Name}";
 
@@ -33,9 +38,15 @@ public static class ColoringPictures
 
     public static LineArtPicture Picture(LineArtDrawing drawing)
     {
-        if (!Built.TryGetValue(drawing.Name, out var picture))
-            Built[drawing.Name] = picture = LineArtPipeline.Build(drawing.Name, drawing.Draw);
-        return picture;
+        lock (Built)
+        {
+            var picture = Built.FirstOrDefault(p => p.Name == drawing.Name);
+            if (picture is not null) Built.Remove(picture);
+            else picture = LineArtPipeline.Build(drawing.Name, drawing.Draw);
+            Built.Insert(0, picture);
+            if (Built.Count > KeptPictures) Built.RemoveAt(Built.Count - 1);
+            return picture;
+        }
     }
 
     /// <summary>A template that places the picture: regions on the layer "Default", centred on the parent.</summary>
@@ -74,7 +85,13 @@ public static class ColoringPictures
     /// <summary>The default thumbnail of a picture as a sprite.</summary>
     public static Sprite Thumbnail(LineArtDrawing drawing)
     {
-        SKBitmap bitmap = Picture(drawing).Thumbnail;
+        SKBitmap bitmap;
+        lock (Built)
+        {
+            if (!Thumbnails.TryGetValue(drawing.Name, out bitmap!))
+                Thumbnails[drawing.Name] = bitmap = Built.FirstOrDefault(p => p.Name == drawing.Name)?.Thumbnail ??
+                                                    LineArtPipeline.BuildThumbnail(drawing.Draw);
+        }
         return Sprite.Create(drawing.Name, new Texture(drawing.Name + "_Thumb", bitmap.Width, bitmap.Height, bitmap));
     }
 }

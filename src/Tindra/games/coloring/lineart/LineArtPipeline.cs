@@ -54,6 +54,18 @@ public static class LineArtPipeline
         return new LineArtPicture(name, outline, regions, thumbnail);
     }
 
+    /// <summary>
+    /// Only the thumbnail (the lines over white): the browser shows every picture this way, and skipping the region
+    /// pass keeps opening it quick.
+    /// </summary>
+    public static SKBitmap BuildThumbnail(Action<LineArtPen> draw)
+    {
+        var pen = new LineArtPen();
+        draw(pen);
+        using var outline = RenderOutline(pen);
+        return RenderThumbnail(outline);
+    }
+
     private static SKBitmap RenderOutline(LineArtPen pen)
     {
         var bitmap = new SKBitmap(new SKImageInfo(DesignSize, DesignSize, SKColorType.Rgba8888, SKAlphaType.Premul));
