@@ -164,35 +164,15 @@ public sealed partial class SmokeTour : Component
 
     private IEnumerator Measure(string name, float seconds)
     {
-        var update = new List<double>();
-        var render = new List<double>();
-        var frame = new List<double>();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalMilliseconds;
-        var allocStart = GC.GetAllocatedBytesForCurrentThread();
-        var frames = 0;
+        var sampler = new FrameSampler();
         var end = Time.unscaledTime + seconds;
         while (Time.unscaledTime < end)
         {
             yield return null;
-            var now = clock.Elapsed.TotalMilliseconds;
-            frame.Add(now - last);
-            last = now;
-            update.Add(EngineLoop.LastUpdateMilliseconds);
-            render.Add(EngineLoop.LastRenderMilliseconds);
-            frames++;
+            sampler.Sample();
         }
-        var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / Math.Max(1, frames);
         var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
-        _report.AppendLine(FormattableString.Invariant(
-            $"{name,-20} frame p50 {P(frame, 50),6:F2} ms p99 {P(frame, 99),6:F2} | update p50 {P(update, 50),5:F2} p99 {P(update, 99),5:F2} | render p50 {P(render, 50),5:F2} p99 {P(render, 99),5:F2} | alloc/frame {alloc,7} B | peak RSS {rss} MB"));
-    }
-
-    private static double P(List<double> values, int percentile)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Clamp((int)Math.Ceiling(percentile / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
+        _report.AppendLine($"{sampler.Report(name)} | peak RSS {rss} MB");
     }
 
     private IEnumerator Soak(float seconds)

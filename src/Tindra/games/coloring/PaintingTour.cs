@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using Tindra.App;
 using Tindra.Desktop;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
-using Tindra.Engine.Runtime;
 using Tindra.Engine.UI;
 using Tindra.Games.Coloring.Painting;
 using Tindra.Games.Coloring.Screens;
@@ -125,25 +123,14 @@ public static class PaintingTour
             brush.SetBrushScale(kinds[k] == BrushType.Pattern ? PaintingContent.PatternScale : PaintingContent.BrushScale);
             if (kinds[k] == BrushType.Mirror) brush.SetBrushColorMultiple(true);
             else brush.SetBrushColor(colours[(k * 5) % colours.Count]);
-            var update = new List<double>();
-            var render = new List<double>();
-            var frame = new List<double>();
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalMilliseconds;
-            var allocStart = GC.GetAllocatedBytesForCurrentThread();
+            var sampler = new FrameSampler();
             QueueScribble(input, regions[k % regions.Count], 0.7f, turns: 4, steps: 80);
             while (!input.idle)
             {
                 yield return null;
-                var now = clock.Elapsed.TotalMilliseconds;
-                frame.Add(now - last);
-                last = now;
-                update.Add(EngineLoop.LastUpdateMilliseconds);
-                render.Add(EngineLoop.LastRenderMilliseconds);
+                sampler.Sample();
             }
-            var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / Math.Max(1, frame.Count);
-            Console.WriteLine(FormattableString.Invariant(
-                $"{"Painting/" + kinds[k],-20} frame p50 {P(frame, 50),6:F2} ms p99 {P(frame, 99),6:F2} | update p50 {P(update, 50),5:F2} p99 {P(update, 99),5:F2} | render p50 {P(render, 50),5:F2} p99 {P(render, 99),5:F2} | alloc/frame {alloc,7} B | {frame.Count} frames"));
+            Console.WriteLine($"{sampler.Report("Painting/" + kinds[k])} | {sampler.Frames} frames");
         }
         brush.SetBrushType(BrushType.Stroke);
     }
@@ -283,12 +270,5 @@ public static class PaintingTour
         {
             return new LaunchOptions();
         }
-    }
-
-    private static double P(List<double> values, int percentile)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Clamp((int)Math.Ceiling(percentile / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
     }
 }
