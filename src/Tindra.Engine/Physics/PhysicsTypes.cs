@@ -10,6 +10,16 @@ public enum RigidbodyType2D
     Static,
 }
 
+/// <summary>How a body's transform is shown between fixed steps.</summary>
+public enum RigidbodyInterpolation2D
+{
+    /// <summary>The transform shows the pose of the last step.</summary>
+    None,
+    /// <summary>The transform is eased from the pose before the last step to the pose after it, so motion stays
+    /// smooth when frames and steps do not line up.</summary>
+    Interpolate,
+}
+
 public enum ForceMode2D
 {
     /// <summary>A force in newtons, applied over the next step.</summary>

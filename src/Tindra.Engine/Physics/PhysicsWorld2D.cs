@@ -38,6 +38,7 @@ internal sealed class PhysicsWorld2D
         Aether.ContactManager.ContactFilter = (fa, fb) =>
             fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || Rules.ShouldCollide(a, b);
         EngineLoop.AddHook(FramePhase.FixedStep, FixedStep);
+        EngineLoop.AddHook(FramePhase.Layout, ShowInterpolatedPoses);
         Input.PointerRaycasters.Register(ColliderPointerRaycaster.Instance);
         EngineLoop.Resetting += () => { if (_current == this) _current = null; };
     }
@@ -367,6 +368,8 @@ internal sealed class PhysicsWorld2D
         if (dt <= 0f) return;
         SyncTransforms();
         foreach (var rb in _rigidbodies) PrepareStep(rb, dt);
+        foreach (var rb in _rigidbodies)
+            if (Interpolates(rb)) rb.PoseBeforeStep = PoseOf(rb.Body!);
 
         _busy = true;
         try
@@ -375,6 +378,11 @@ internal sealed class PhysicsWorld2D
             try { Aether.Step(dt); }
             catch (Exception e) { Debug.LogException(e, "physics step"); }
             foreach (var rb in _rigidbodies) FinishStep(rb);
+            foreach (var rb in _rigidbodies)
+            {
+                rb.HasStepPoses = Interpolates(rb);
+                if (rb.HasStepPoses) rb.PoseAfterStep = PoseOf(rb.Body!);
+            }
             WriteBack();
             Contacts.Dispatch(Contacts.Update());
         }
@@ -471,6 +479,36 @@ internal sealed class PhysicsWorld2D
     }
 
     /// <summary>Writes moving bodies into their transforms (in the parent's space, keeping z).</summary>
+    private static bool Interpolates(Rigidbody2D rb) =>
+        rb.interpolation == RigidbodyInterpolation2D.Interpolate && rb.bodyType == RigidbodyType2D.Dynamic &&
+        rb.Body is { Enabled: true };
+
+    private static (Vector2, float) PoseOf(Body body) => (PhysicsConvert.ToEngine(body.Position), body.Rotation);
+
+    /// <summary>
+    /// Before drawing, eases each interpolating body's transform between its poses around the last step by how
+    /// far the frame has run past that step. The body keeps its true pose: the eased transform is marked as
+    /// synced, so it is not mistaken for a move by code; a move by code after this still reaches the body.
+    /// </summary>
+    private void ShowInterpolatedPoses()
+    {
+        var dt = Time.fixedDeltaTime;
+        if (dt <= 0f) return;
+        var k = Math.Clamp((Time.time - Time.fixedTime) / dt, 0f, 1f);
+        foreach (var rb in _rigidbodies)
+        {
+            if (!rb.HasStepPoses || !Interpolates(rb) || rb.transform.version != rb.SyncedVersion) continue;
+            var (fromPosition, fromAngle) = rb.PoseBeforeStep;
+            var (toPosition, toAngle) = rb.PoseAfterStep;
+            var t = rb.transform;
+            var p = Vector2.Lerp(fromPosition, toPosition, k);
+            t.position = new Vector3(p, t.position.Z);
+            var turn = Maths.DeltaAngle(fromAngle * PhysicsConvert.Rad2Deg, toAngle * PhysicsConvert.Rad2Deg) * PhysicsConvert.Deg2Rad;
+            t.rotation = PhysicsConvert.RotationOf(fromAngle + turn * k);
+            rb.SyncedVersion = t.version;
+        }
+    }
+
     private void WriteBack()
     {
         foreach (var rb in _rigidbodies)

@@ -35,6 +35,8 @@ public sealed class Rigidbody2D : Component
     internal Vector2? PendingMovePosition;
     internal float? PendingMoveRotation;
     internal StepState Step;
+    internal (Vector2 Position, float Angle) PoseBeforeStep, PoseAfterStep;
+    internal bool HasStepPoses;
 
     /// <summary>What a step must undo or enforce after the solver ran (moves by code, frozen axes).</summary>
     internal struct StepState
@@ -45,6 +47,9 @@ public sealed class Rigidbody2D : Component
         public float SavedAngularVelocity;
         public nkast.Aether.Physics2D.Common.Vector2? FrozenPosition;
     }
+
+    /// <summary>Whether a dynamic body's transform is eased between fixed steps (see <see cref="RigidbodyInterpolation2D"/>).</summary>
+    public RigidbodyInterpolation2D interpolation = RigidbodyInterpolation2D.None;
 
     /// <summary>Gravity is multiplied by this for this body (0 floats, 10 falls ten times as fast).</summary>
     public float gravityScale = 1f;
