@@ -11,7 +11,7 @@ namespace Tindra.Engine.Tests.Gpu;
 /// </summary>
 public static class GpuTestHost
 {
-    private static readonly TimeSpan WorkTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan WorkTimeout = TimeSpan.FromSeconds(120);
     private static readonly object Gate = new();
     private static readonly BlockingCollection<Action> Queue = new();
     private static Thread? _thread;

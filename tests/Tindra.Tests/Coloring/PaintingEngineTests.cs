@@ -2,6 +2,7 @@ using Raylib_cs;
 using SkiaSharp;
 using Tindra.Engine.Rendering.Gpu;
 using Tindra.Games.Coloring.Painting;
+using Tindra.Engine.Tests.Gpu;
 
 namespace Tindra.Tests.Coloring;
 
@@ -25,7 +26,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void A_stroke_paints_only_the_region_it_began_on_even_when_it_slides_over_a_neighbour()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig();
             rig.Brush.SetBrushColor(Color.red);
@@ -44,7 +45,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void The_eraser_takes_paint_away_and_shows_the_bare_region_again()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig();
             rig.Brush.SetBrushColor(Color.blue);
@@ -66,7 +67,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void The_display_keeps_a_flooded_buffer_inside_the_region_shape_and_can_hide_the_picture()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig(discA: true);
             rig.Brush.SetBrushColor(Color.green);
@@ -92,7 +93,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void Undo_and_redo_restore_whole_buffers_and_a_new_stroke_after_undo_leaves_nothing_to_redo()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig();
             rig.History.Undo(); // empty: nothing happens
@@ -121,7 +122,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void The_undo_history_keeps_only_its_limit_and_releases_older_copies()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig();
             rig.History.maxUndoSteps = 3;
@@ -154,7 +155,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void A_region_saved_as_png_comes_back_and_unusable_files_are_handled()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var folder = new TempDataFolder();
             using var rig = new PaintRig();
@@ -195,7 +196,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void Pattern_stamps_show_the_pattern_tinted_by_the_brush_colour()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig();
             var stripes = new SKBitmap(new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -225,7 +226,7 @@ public class PaintingEngineTests
     [InlineData(0, 0)]
     public void The_mirror_brush_draws_one_copy_per_line_around_the_region_centre(int lineCount, int expectedCopies)
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig();
             rig.Brush.SetBrushType(BrushType.Mirror);
@@ -251,7 +252,7 @@ public class PaintingEngineTests
     [GpuFact]
     public void Spray_and_marker_lay_paint_around_the_touch()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var rig = new PaintRig();
             Rand.InitState(7);

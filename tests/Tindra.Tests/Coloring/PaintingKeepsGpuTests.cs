@@ -6,6 +6,7 @@ using Tindra.Engine.Backends.Raylib;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Painting;
 using Tindra.Utils;
+using Tindra.Engine.Tests.Gpu;
 
 namespace Tindra.Tests.Coloring;
 
@@ -49,7 +50,7 @@ public class PaintingKeepsGpuTests
     [GpuFact]
     public void The_screenshot_keeper_saves_its_render_texture_as_png_and_reads_it_back_or_gives_nothing()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var folder = new TempDataFolder();
             using var host = new HeadlessHost();
@@ -91,7 +92,7 @@ public class PaintingKeepsGpuTests
     [GpuFact]
     public void A_picture_opened_again_shows_its_paint_however_it_was_left_and_the_browser_shows_it_painted()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var folder = new TempDataFolder();
             Vector2 orangeAt, greenAt;
@@ -139,7 +140,7 @@ public class PaintingKeepsGpuTests
     [GpuFact]
     public void The_picture_shown_as_one_matches_its_regions_drawn_one_by_one_through_painting_erasing_undo_and_clearing()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var folder = new TempDataFolder();
             using var rig = new PaintingScreenRig();
@@ -191,7 +192,7 @@ public class PaintingKeepsGpuTests
     [GpuFact]
     public void The_done_button_saves_the_painting_on_white_without_the_tools_as_a_new_gallery_picture()
     {
-        GpuHost.Run(() =>
+        GpuTestHost.Run(() =>
         {
             using var folder = new TempDataFolder();
             var pictures = Path.Combine(folder.Path, "Pictures");

@@ -7,13 +7,14 @@ using Tindra.Engine.UI;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Screens;
 using Tindra.Utils;
+using Tindra.Engine.Tests.Gpu;
 
 namespace Tindra.Tests.Coloring;
 
 /// <summary>
 /// The real painting activity on the GPU thread: the headless loop with scripted input (taps and drags at screen
 /// points go through the pointer events and the painting input alike) and the raylib renderer drawing every frame
-/// into <see cref="Frame"/>. Build it inside <see cref="GpuHost.Run"/>.
+/// into <see cref="Frame"/>. Build it inside <see cref="GpuTestHost.Run"/>.
 /// </summary>
 public sealed class PaintingScreenRig : IDisposable
 {

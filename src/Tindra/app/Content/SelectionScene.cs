@@ -249,7 +249,7 @@ public static class SelectionScene
         var manager = managerObject.AddComponent<ReceivedCallingManager>();
         var hangUp = CallKey(sheet.transform, "EndCall", "button_hangup", -260, manager.OnClick_End_ReceivedCall);
         var answer = CallKey(sheet.transform, "ReceiveCall", "button_answer", 260, manager.OnClick_Recieve_ReceivedCall);
-        answer.gameObject.AddComponent<Wiggle>();
+        answer.gameObject.AddComponent<UiWiggle>();
         var backKey = hangUp.gameObject.AddComponent<BackButtonButtonAction>();
         backKey.isIncomingCallScreen = true;
         backKey.OnBackButtonClick = manager.OnBackKeyDuringCall;
@@ -472,20 +472,6 @@ public sealed class RingPulse : Component
         var k = ((_t + delay) % period) / period;
         transform.localScale = new Vector3(1f + (growTo - 1f) * k);
         if (_image is not null) _image.color = _image.color with { a = 0.55f * (1f - k) };
-    }
-}
-
-/// <summary>A quick wiggle once a second: the answer key asking to be pressed.</summary>
-public sealed class Wiggle : Component
-{
-    private float _t;
-
-    protected override void Update()
-    {
-        _t += Time.deltaTime;
-        var k = _t % 1f;
-        var angle = k < 0.4f ? MathF.Sin(k / 0.4f * MathF.PI * 3f) * 10f : 0f;
-        transform.localEulerAngles = new Vector3(0, 0, angle);
     }
 }
 
