@@ -72,14 +72,24 @@ public static class EngineLoop
 
     public static double LastRenderMilliseconds { get; private set; }
 
+    /// <summary>Where the last whole frame's time went, stage by stage.</summary>
+    public static FrameStages LastFrameStages { get; } = new();
+
+    private static readonly FrameStages CurrentStages = new();
+
+    private static void Mark() => CurrentStages.Mark(PhaseClock.Elapsed.TotalMilliseconds);
+
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds.</summary>
     public static void RunFrame(float realDelta, float realSinceStart)
     {
         PhaseClock.Restart();
+        CurrentStages.Begin(0);
         Time.BeginFrame(realDelta, realSinceStart);
         SceneManager.ProcessPendingLoad();
+        Mark();
 
         Run(FramePhase.Input);
+        Mark();
 
         _fixedAccumulator += Time.deltaTime;
         var steps = 0;
@@ -98,24 +108,37 @@ public static class EngineLoop
             Run(FramePhase.FixedStep);
             Time.inFixedTimeStep = false;
         }
+        Mark();
 
         Run(FramePhase.PointerEvents);
+        Mark();
         World.RunStarts();
+        Mark();
         World.RunUpdates();
+        Mark();
         RoutineScheduler.ResumeFrame();
         DelayedCalls.Process();
         World.ProcessTimedDestroys();
+        Mark();
         Tweens.TweenManager.Update(Time.deltaTime);
+        Mark();
         Run(FramePhase.Animate);
+        Mark();
         World.RunLateUpdates();
+        Mark();
         World.ProcessDestroyQueue();
+        Mark();
         Run(FramePhase.Layout);
+        Mark();
         LastUpdateMilliseconds = PhaseClock.Elapsed.TotalMilliseconds;
         Run(FramePhase.Render);
+        Mark();
         LastRenderMilliseconds = PhaseClock.Elapsed.TotalMilliseconds - LastUpdateMilliseconds;
         RoutineScheduler.ResumeEndOfFrame();
         Run(FramePhase.EndOfFrame);
         Audio.AudioEngine.Update(Time.unscaledDeltaTime);
+        Mark();
+        CurrentStages.CopyTo(LastFrameStages);
     }
 
     private static void Run(FramePhase phase)

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Tindra.Engine.Backends.Raylib;
+using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Runtime;
 
 namespace Tindra.Desktop;
@@ -9,10 +11,12 @@ namespace Tindra.Desktop;
 /// </summary>
 public sealed class FrameSampler
 {
-    private readonly List<double> _frame = new(), _update = new(), _render = new();
+    private readonly List<double> _frame = new(), _update = new(), _render = new(), _present = new(), _work = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private double _last;
+    private double _worstWork = -1, _worstPresent;
+    private readonly FrameStages _worst = new();
 
     public int Frames => _frame.Count;
 
@@ -24,14 +28,32 @@ public sealed class FrameSampler
         _last = now;
         _update.Add(EngineLoop.LastUpdateMilliseconds);
         _render.Add(EngineLoop.LastRenderMilliseconds);
+        var present = RaylibWindow.MeasurePresent ? RaylibWindow.LastPresentMilliseconds : 0;
+        _present.Add(present);
+        var work = EngineLoop.LastUpdateMilliseconds + EngineLoop.LastRenderMilliseconds + present;
+        _work.Add(work);
+        if (work > _worstWork)
+        {
+            _worstWork = work;
+            _worstPresent = present;
+            EngineLoop.LastFrameStages.CopyTo(_worst);
+        }
     }
 
-    /// <summary>"name  frame p50 … p99 … | update … | render … | alloc/frame … B".</summary>
+    /// <summary>Where the slowest frame's time went ("updates 12.3, render 4.1").</summary>
+    public string WorstFrame => _worstWork < 0 ? "" :
+        RaylibWindow.MeasurePresent ? FormattableString.Invariant($"present {_worstPresent:F1}, {_worst.Describe()}") : _worst.Describe();
+
+    /// <summary>
+    /// "name  frame p50 … p99 … | work … | update … | render … | present … | alloc/frame … B | slowest: …". The frame
+    /// time is paced by the frame rate; the work is what the frame cost (update, render and, when measured, the wait
+    /// for the finished picture), the figure the frame budget is about.
+    /// </summary>
     public string Report(string name)
     {
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / Math.Max(1, Frames);
         return FormattableString.Invariant(
-            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | alloc/frame {alloc,7} B");
+            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | work p50 {Percentile(_work, 50),5:F2} p99 {Percentile(_work, 99),5:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | present p50 {Percentile(_present, 50),5:F2} p99 {Percentile(_present, 99),5:F2} | alloc/frame {alloc,7} B | slowest: {WorstFrame}");
     }
 
     /// <summary>The nearest-rank percentile; 0 for no samples.</summary>

@@ -29,6 +29,7 @@ public static class GameLauncher
         GameWindowHost.Run(() =>
         {
             ProcessState.ResetForNewProcess();
+            RaylibWindow.MeasurePresent = options.Bench;
             Catalogue.Clear();
             AudioEngine.Initialize(useRealDevice: true);
             ExitPopUpHandler.QuitApplication = GameWindowHost.RequestQuit;

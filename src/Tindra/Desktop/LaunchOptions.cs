@@ -12,6 +12,7 @@ public sealed class LaunchOptions
     public string? StartActivity;
     public string? Demo;
     public string? SmokeFolder;
+    public readonly List<string> OnlyActivities = new();
     public float SoakMinutes;
     public bool Bench;
     public bool Hidden;
@@ -49,6 +50,7 @@ public sealed class LaunchOptions
                 case "--smoke": o.SmokeFolder = Next(); break;
                 case "--soak": o.SoakMinutes = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--bench": o.Bench = true; break;
+                case "--only": o.OnlyActivities.Add(Next()); break;
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }

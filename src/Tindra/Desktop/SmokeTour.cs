@@ -58,16 +58,23 @@ public sealed partial class SmokeTour : Component
 
     protected override void Start() => StartRoutine(Tour());
 
+    /// <summary>Whether the tour was narrowed to a few activities (for profiling one of them).</summary>
+    private bool Narrowed => _options.OnlyActivities.Count > 0;
+
     private IEnumerator Tour()
     {
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
-        yield return HomeAndGrownUps();
-        yield return IncomingCalls();
+        if (!Narrowed)
+        {
+            yield return HomeAndGrownUps();
+            yield return IncomingCalls();
+        }
         // Whatever the shell steps managed, the activities are toured from the grid.
         GameConstants.isShowHomeScreen = false;
 
-        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name)).ToList();
+        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name))
+            .Where(n => !Narrowed || _options.OnlyActivities.Contains(n)).ToList();
         foreach (var name in names)
         {
             yield return Until(SelectionReady, 20f, $"back on the grid before {name}");
@@ -181,7 +188,8 @@ public sealed partial class SmokeTour : Component
         var end = Time.unscaledTime + seconds;
         var blockedSince = -1f;
         var startMemory = GC.GetTotalMemory(true);
-        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name)).ToList();
+        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name))
+            .Where(n => !Narrowed || _options.OnlyActivities.Contains(n)).ToList();
         while (Time.unscaledTime < end)
         {
             if (SelectionReady() && rng.NextDouble() < 0.3)

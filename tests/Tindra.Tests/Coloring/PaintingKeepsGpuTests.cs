@@ -25,6 +25,28 @@ public class PaintingKeepsGpuTests
         return new SKColor((byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255));
     }
 
+    /// <summary>The one picture in the gallery album: named after the time, of the screen's size.</summary>
+    private static SKBitmap SavedPicture(string pictures, string album, string extension)
+    {
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(pictures, album)));
+        Assert.Matches($@"\d{{8}}T\d{{6}}\.{extension}$", file);
+        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(file), out var picture));
+        Assert.Equal((Screen.width, Screen.height), (picture.Width, picture.Height));
+        return picture;
+    }
+
+    /// <summary>Each spot of the saved picture looks clearly unlike the tool the screen showed there.</summary>
+    private static void AssertToolsGone(SKBitmap saved, IReadOnlyList<Vector2> spots, IReadOnlyList<SKColor> withTools)
+    {
+        for (var i = 0; i < spots.Count; i++)
+        {
+            var shown = PaintingScreenRig.PixelAt(saved, spots[i]);
+            var difference = Math.Abs(withTools[i].Red - shown.Red) + Math.Abs(withTools[i].Green - shown.Green) +
+                             Math.Abs(withTools[i].Blue - shown.Blue);
+            Assert.True(difference >= 30, $"spot {i} of the saved picture still shows its tool ({withTools[i]} on screen, {shown} saved)");
+        }
+    }
+
     /// <summary>Chooses a palette entry as a child does (it slides under the lens) and fills a region with it.</summary>
     private static Vector2 FillRegion(PaintingScreenRig rig, Paintable region, int colour)
     {
@@ -212,26 +234,55 @@ public class PaintingKeepsGpuTests
 
                 rig.Tap(rig.Named("Done"));
                 rig.Host.Step(2);
-                var file = Assert.Single(Directory.GetFiles(Path.Combine(pictures, PaintableScreenshot.GalleryAlbum)));
-                Assert.Matches(@"\d{8}T\d{6}\.png$", file);
-                Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(file), out var png));
-                using (png)
+                using (var png = SavedPicture(pictures, PaintableScreenshot.GalleryAlbum, "png"))
                 {
-                    Assert.Equal((Screen.width, Screen.height), (png.Width, png.Height));
                     Near(Palette(Orange), PaintingScreenRig.PixelAt(png, painted), 14, "the painted region");
-                    for (var i = 0; i < spots.Count; i++)
-                    {
-                        var shown = PaintingScreenRig.PixelAt(png, spots[i]);
-                        Near(new SKColor(255, 255, 255), shown, 16, $"white paper at tool spot {i}");
-                        Assert.False(Math.Abs(withTools[i].Red - shown.Red) + Math.Abs(withTools[i].Green - shown.Green) +
-                                     Math.Abs(withTools[i].Blue - shown.Blue) < 30, $"spot {i} shows a tool when painting");
-                    }
+                    foreach (var spot in spots) Near(new SKColor(255, 255, 255), PaintingScreenRig.PixelAt(png, spot), 16, "white paper at a tool");
+                    AssertToolsGone(png, spots, withTools);
                 }
                 Assert.Empty(popUps); // a painting's save is quiet; a failure is only logged
                 Assert.True(rig.Panel.gameObject.activeInHierarchy, "the tools stay");
             }
             finally
             {
+                Gallery.Reset();
+            }
+        });
+    }
+
+    [GpuFact]
+    public void The_camera_button_saves_a_photo_of_the_picture_without_the_tools_and_says_so()
+    {
+        GpuTestHost.Run(() =>
+        {
+            using var folder = new TempDataFolder();
+            var pictures = Path.Combine(folder.Path, "Pictures");
+            Gallery.Current = new DesktopGallery(pictures, Path.Combine(folder.Path, "gallery.json"));
+            var capture = NativeGalleryHandler.CaptureScreen;
+            try
+            {
+                using var rig = new PaintingScreenRig();
+                NativeGalleryHandler.CaptureScreen = () => rig.Frame.ReadBitmap();
+                var popUps = new List<string>();
+                ShellSeams.ShowPopUpWithSingleButton = (title, _, _, _) => popUps.Add(title);
+                rig.OpenPicture("MixAnimals", "Bear");
+                var painted = FillRegion(rig, PaintingTour.RegionsBySize(rig.Slot.Current!)[0], Orange);
+                var spots = new[] { "Pencil", "Done", "Camera" }.Select(n => ScreenPoints.Of(rig.Named(n))).ToList();
+                var withTools = spots.Select(rig.FrameAt).ToList();
+
+                rig.Tap(rig.Named("Camera"));
+                rig.Host.Step(2);
+                using (var jpeg = SavedPicture(pictures, NativeGalleryHandler.Album, "jpeg"))
+                {
+                    Near(Palette(Orange), PaintingScreenRig.PixelAt(jpeg, painted), 24, "the painted region");
+                    AssertToolsGone(jpeg, spots, withTools);
+                }
+                Assert.Equal(new[] { NativeGalleryHandler.SUCCESSFUL_TITLE }, popUps);
+                Assert.True(rig.Named("Camera").activeInHierarchy && rig.Panel.gameObject.activeInHierarchy, "the tools are back");
+            }
+            finally
+            {
+                NativeGalleryHandler.CaptureScreen = capture;
                 Gallery.Reset();
             }
         });

@@ -57,6 +57,7 @@ public class SmokeTourTests
         Assert.Equal(ShellShots.Concat(activities), steps);
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 2000, $"{s} looks empty"));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder, "Pictures"), "*.png", SearchOption.AllDirectories));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder, "Pictures"), "*.jpeg", SearchOption.AllDirectories));
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 

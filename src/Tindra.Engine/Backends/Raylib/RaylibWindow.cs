@@ -101,6 +101,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
+        ProcessEnvironment.LimitMemoryArenas();
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context?).");
@@ -168,6 +169,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_inFrame)
         {
             _frameBind.Dispose(); // logs an error if the frame's drawing left a target bound
@@ -188,8 +190,25 @@ public sealed class RaylibWindow : IDisposable
             Rlgl.DrawRenderBatchActive();
             receiver(ReadWindowPixels());
         }
+        if (MeasurePresent)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GpuFinish.Wait();
+            LastPresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
         RL.EndDrawing();
     }
+
+    /// <summary>
+    /// When set, each frame waits for the GPU to finish before presenting and records how long showing the frame
+    /// took (<see cref="LastPresentMilliseconds"/>): drawing work that would otherwise hide in the frame-rate wait.
+    /// For benchmarks; it costs the parallelism of the GPU.
+    /// </summary>
+    public static bool MeasurePresent { get; set; }
+
+    /// <summary>The last frame's time from the end of the engine's render to the finished picture (see
+    /// <see cref="MeasurePresent"/>).</summary>
+    public static double LastPresentMilliseconds { get; private set; }
 
     /// <summary>
     /// Asks for the whole window (margins included) as a bitmap, taken during the next <see cref="EndFrame"/> just

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 using Tindra.Engine.Diagnostics;
@@ -21,14 +20,41 @@ public sealed class RenderTarget : IDisposable
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A render target needs a positive size, not {width}×{height}.");
         GpuContext.EnsureOnGpuThread("Creating a render target");
-        _handle = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(_handle))
-            throw new InvalidOperationException($"The GPU could not create a {width}×{height} render target.");
+        _handle = LoadColorOnly(width, height);
         Raylib.SetTextureFilter(_handle.Texture, filter);
         Width = width;
         Height = height;
         // A fresh framebuffer's content is undefined; start transparent.
         Clear(Color.clear);
+    }
+
+    /// <summary>
+    /// A framebuffer with a colour texture and no depth buffer: everything here is drawn in painter's order, and a
+    /// depth buffer would double the memory of every target (software GL keeps it in process memory).
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColorOnly(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) throw new InvalidOperationException($"The GPU could not create a {width}×{height} render target.");
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture != 0)
+        {
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0,
+                FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(framebuffer))
+                return new RenderTexture2D
+                {
+                    Id = framebuffer,
+                    Texture = new Texture2D
+                    {
+                        Id = texture, Width = width, Height = height, Mipmaps = 1,
+                        Format = PixelFormat.UncompressedR8G8B8A8,
+                    },
+                };
+            Rlgl.UnloadTexture(texture);
+        }
+        Rlgl.UnloadFramebuffer(framebuffer);
+        throw new InvalidOperationException($"The GPU could not create a {width}×{height} render target.");
     }
 
     public int Width { get; }
@@ -74,7 +100,37 @@ public sealed class RenderTarget : IDisposable
     /// <summary>
     /// The pixels as RGBA bytes, top row first (the Y flip of GL storage is undone here), premultiplied colour.
     /// </summary>
-    public unsafe byte[] ReadPixels()
+    public byte[] ReadPixels()
+    {
+        var pixels = new byte[Width * 4 * Height];
+        ReadInto(pixels, Width * 4, clampToAlpha: false);
+        return pixels;
+    }
+
+    /// <summary>
+    /// The pixels as a premultiplied RGBA bitmap, top row first. Colour is clamped to alpha so the bitmap is valid
+    /// premultiplied data even where additive light fell on transparent pixels. The pixels go straight from the
+    /// read-back into the bitmap, so a read-back leaves no large garbage behind.
+    /// </summary>
+    public unsafe SKBitmap ReadBitmap()
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        try
+        {
+            var destination = new Span<byte>((void*)bitmap.GetPixels(), bitmap.RowBytes * Height);
+            ReadInto(destination, bitmap.RowBytes, clampToAlpha: true);
+        }
+        catch
+        {
+            bitmap.Dispose();
+            throw;
+        }
+        bitmap.NotifyPixelsChanged();
+        return bitmap;
+    }
+
+    /// <summary>Copies the pixels into <paramref name="destination"/>, top row first, rows <paramref name="rowStride"/> bytes apart.</summary>
+    private unsafe void ReadInto(Span<byte> destination, int rowStride, bool clampToAlpha)
     {
         ThrowIfDisposed();
         Rlgl.DrawRenderBatchActive(); // pending draws must land before reading
@@ -84,39 +140,25 @@ public sealed class RenderTarget : IDisposable
             if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
                 throw new InvalidOperationException($"Render target read-back gave format {image.Format}.");
             var rowBytes = Width * 4;
-            var pixels = new byte[rowBytes * Height];
             var source = new ReadOnlySpan<byte>(image.Data, rowBytes * Height);
             for (var y = 0; y < Height; y++)
-                source.Slice((Height - 1 - y) * rowBytes, rowBytes).CopyTo(pixels.AsSpan(y * rowBytes, rowBytes));
-            return pixels;
+            {
+                var row = destination.Slice(y * rowStride, rowBytes);
+                source.Slice((Height - 1 - y) * rowBytes, rowBytes).CopyTo(row);
+                if (!clampToAlpha) continue;
+                for (var i = 0; i < row.Length; i += 4)
+                {
+                    var a = row[i + 3];
+                    if (row[i] > a) row[i] = a;
+                    if (row[i + 1] > a) row[i + 1] = a;
+                    if (row[i + 2] > a) row[i + 2] = a;
+                }
+            }
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>
-    /// The pixels as a premultiplied RGBA bitmap, top row first. Colour is clamped to alpha so the bitmap is valid
-    /// premultiplied data even where additive light fell on transparent pixels.
-    /// </summary>
-    public SKBitmap ReadBitmap()
-    {
-        var pixels = ReadPixels();
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            var a = pixels[i + 3];
-            if (pixels[i] > a) pixels[i] = a;
-            if (pixels[i + 1] > a) pixels[i + 1] = a;
-            if (pixels[i + 2] > a) pixels[i + 2] = a;
-        }
-        var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        var rowBytes = Width * 4;
-        var destination = bitmap.GetPixels();
-        for (var y = 0; y < Height; y++)
-            Marshal.Copy(pixels, y * rowBytes, destination + y * bitmap.RowBytes, rowBytes);
-        bitmap.NotifyPixelsChanged();
-        return bitmap;
     }
 
     /// <summary>

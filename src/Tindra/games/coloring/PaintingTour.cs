@@ -87,6 +87,7 @@ public static class PaintingTour
         yield return Shot(options, "painted-again");
 
         yield return SaveToGallery(input, panel, options);
+        yield return PhotoToGallery(input, options);
 
         yield return Tap(input, ToolButton(panel, "BackToPictures"), 1f);
         yield return Shot(options, "browser-painted");
@@ -110,6 +111,25 @@ public static class PaintingTour
         yield return Shot(options, "saved");
     }
 
+    /// <summary>The camera button: a JPEG photo of the screen lands in the gallery and the pop-up says so.</summary>
+    private static IEnumerator PhotoToGallery(ScriptedInputSource input, LaunchOptions options)
+    {
+        var album = Path.Combine(Gallery.Current.PicturesRoot, NativeGalleryHandler.Album);
+        int Count() => Directory.Exists(album) ? Directory.GetFiles(album, "*.jpeg").Length : 0;
+        var before = Count();
+        var camera = SceneObject.FindObjectsOfType<Button>().Select(b => b.gameObject).FirstOrDefault(o => o.name == "Camera");
+        yield return Tap(input, camera, 0.2f);
+        var limit = Time.unscaledTime + 5f;
+        while (Time.unscaledTime < limit && Count() <= before) yield return null;
+        if (Count() <= before) throw new InvalidOperationException($"painting tour: the camera saved no photo in {album}");
+        yield return new WaitForSeconds(0.6f);
+        yield return Shot(options, "photo-saved");
+        if (PluginManager.Instance?.PopUpDialogHandler is { IsShowing: true, positiveBtn: { } ok })
+            yield return Tap(input, ok, 1.2f);
+        if (camera is null || !camera.activeInHierarchy)
+            throw new InvalidOperationException("painting tour: the tools did not come back after the photo");
+    }
+
     /// <summary>Frame times while strokes of every brush kind are drawn (printed with the benchmark's report).</summary>
     private static IEnumerator MeasureBrushes(ScriptedInputSource input, PictureSlot slot)
     {
@@ -123,8 +143,10 @@ public static class PaintingTour
             brush.SetBrushScale(kinds[k] == BrushType.Pattern ? PaintingContent.PatternScale : PaintingContent.BrushScale);
             if (kinds[k] == BrushType.Mirror) brush.SetBrushColorMultiple(true);
             else brush.SetBrushColor(colours[(k * 5) % colours.Count]);
-            var sampler = new FrameSampler();
             QueueScribble(input, regions[k % regions.Count], 0.7f, turns: 4, steps: 80);
+            // Laying out the gesture is the tour's own work; the samples begin with the frame after it.
+            yield return null;
+            var sampler = new FrameSampler();
             while (!input.idle)
             {
                 yield return null;

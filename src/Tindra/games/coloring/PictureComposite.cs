@@ -10,7 +10,10 @@ namespace Tindra.Games.Coloring;
 /// its paint over it) into an offscreen picture the size they take on screen, which is shown with one draw. It is
 /// made again only where paint changed — the regions whose buffers were drawn into since — so a still picture
 /// costs one draw a frame however many regions it has (sampling many paint buffers a frame is slow on software GL).
-/// Pictures taken by other cameras (thumbnails) draw the regions directly.
+/// Pictures taken by other cameras (thumbnails) draw the regions directly. The picture is brought up to date before
+/// the frame's main drawing begins (at the frame's start and right after stamps are drawn), so that making it never
+/// interrupts the drawing of the screen: on software GL a switch of target in the middle of the screen's drawing
+/// costs a wait for everything drawn so far.
 /// </summary>
 public sealed class PictureComposite : Component, IRenderable
 {
@@ -37,12 +40,25 @@ public sealed class PictureComposite : Component, IRenderable
     long IRenderable.creationIndex => gameObject.creationIndex;
     public bool isVisible => isActiveAndEnabled && picture is { regions.Length: > 0 };
 
-    protected override void OnEnable() => RenderRegistry.Register(this);
-    protected override void OnDisable() => RenderRegistry.Unregister(this);
+    protected override void OnEnable()
+    {
+        RenderRegistry.Register(this);
+        RenderPipeline.FrameStarting += Prepare;
+        RenderingController.StampsDrawn += Prepare;
+    }
+
+    protected override void OnDisable()
+    {
+        RenderRegistry.Unregister(this);
+        RenderPipeline.FrameStarting -= Prepare;
+        RenderingController.StampsDrawn -= Prepare;
+    }
 
     protected override void OnDestroy()
     {
         RenderRegistry.Unregister(this);
+        RenderPipeline.FrameStarting -= Prepare;
+        RenderingController.StampsDrawn -= Prepare;
         _target?.Dispose();
         _target = null;
     }
@@ -59,6 +75,18 @@ public sealed class PictureComposite : Component, IRenderable
         }
         if (!Refresh(gpu.WorldToPixels) || _target is null) return;
         _target.Draw(new Rectangle(_rect.X, _rect.Y, _rect.W, _rect.H));
+    }
+
+    /// <summary>
+    /// Brings the picture up to date for the main camera drawing into the game picture, ahead of that drawing
+    /// (nothing without a window, or before the picture was first shown).
+    /// </summary>
+    private void Prepare()
+    {
+        if (picture is null || _target is null || !GpuContext.IsOnGpuThread || RenderTarget.Active is not { } frame) return;
+        if (Camera.main is not { } camera || camera.targetTexture is not null) return;
+        if (RaylibWindow.Current?.GameTarget is not { IsDisposed: false } game || !ReferenceEquals(frame, game)) return;
+        Refresh(RaylibDrawContext.ComputeWorldToPixels(camera, game.Width, game.Height));
     }
 
     /// <summary>Brings the offscreen picture up to date; false when there is nothing to show.</summary>

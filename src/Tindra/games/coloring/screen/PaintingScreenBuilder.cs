@@ -95,6 +95,7 @@ public static class PaintingScreenBuilder
         var back = Ui.PopButton("BackToPictures", canvas.transform, "round_yellow", Ui.BottomLeft, new Vector2(120, 130),
             new Vector2(170), PaintingArt.GridGlyph(), 0.6f, () => BackToPictures(slot, browser));
         back.m_animatePopEffect = true;
+        BuildCameraButton(canvas);
         browser.onLevelChosen = (path, category, picture) =>
         {
             ShellSeams.PlaySound(CommonSound.ButtonClick);
@@ -113,6 +114,25 @@ public static class PaintingScreenBuilder
             slot.Open(ColoringPictures.PathOf(drawing), drawing.Category, drawing.Name);
         }
         return root;
+    }
+
+    /// <summary>
+    /// The camera: a photo of the screen as the child sees it — the picture on its easel, without the tools — goes
+    /// to the gallery as a JPEG, and a pop-up tells the grown-up whether it worked.
+    /// </summary>
+    private static void BuildCameraButton(Canvas canvas)
+    {
+        var camera = Ui.PopButton("Camera", canvas.transform, "round_blue", Ui.BottomLeft, new Vector2(320, 130),
+            new Vector2(170), Art.Emoji("camera-with-flash", 128), 0.6f);
+        camera.m_animatePopEffect = true;
+        var shutter = camera.gameObject.AddComponent<AudioSource>();
+        shutter.playOnAwake = false;
+        var sound = SoundLibrary.Get("shutter");
+        camera.onClick.AddListener(() =>
+        {
+            shutter.PlayOneShot(sound);
+            NativeGalleryHandler.Instance?.SaveToGallery(new List<SceneObject> { canvas.gameObject });
+        });
     }
 
     /// <summary>The "back to pictures" step: the paint and thumbnail are saved and the browser comes back.</summary>
