@@ -83,7 +83,7 @@ public sealed class ScriptedInputSource : IInputSource
         foreach (var (id, position) in _held) frame.contacts.Add(new Contact(id, position));
         frame.mouseButtons[0] = _held.ContainsKey(0);
         frame.mousePosition = _mouse;
-        frame.keys.UnionWith(_keys);
+        foreach (var key in _keys) frame.keys.Add(key); // a struct enumerator: no garbage per frame
         frame.focused = _focused;
     }
 

@@ -22,6 +22,8 @@ internal sealed class ContactTracker
     private readonly Dictionary<ColliderPair, Contact?> _found = new();
     private readonly Dictionary<ColliderPair, Vector2> _impacts = new();
     private readonly List<ContactEvent> _pendingExits = new();
+    private readonly List<ContactEvent> _exits = new(), _enters = new(), _stays = new();
+    private int _dispatching;
     private readonly List<ColliderPair> _scratchPairs = new();
 
     public ContactTracker(PhysicsWorld2D world)
@@ -65,17 +67,25 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Compares the touching pairs after a step with the previous ones; returns the notifications.</summary>
+    /// <summary>Compares the touching pairs after a step with the previous ones; returns the notifications (a list
+    /// the next step reuses: deliver it before stepping again).</summary>
     public List<ContactEvent> Update()
     {
         _found.Clear();
         GatherLibraryContacts();
         GatherOwnOverlaps();
 
-        var exits = new List<ContactEvent>(_pendingExits);
+        // The lists are reused step after step (no garbage per step) unless a handler steps the world again
+        // while the last step's notifications are still being delivered.
+        var reuse = _dispatching == 0;
+        var exits = reuse ? _exits : new List<ContactEvent>();
+        var enters = reuse ? _enters : new List<ContactEvent>();
+        var stays = reuse ? _stays : new List<ContactEvent>();
+        exits.Clear();
+        enters.Clear();
+        stays.Clear();
+        exits.AddRange(_pendingExits);
         _pendingExits.Clear();
-        var enters = new List<ContactEvent>();
-        var stays = new List<ContactEvent>();
 
         _scratchPairs.Clear();
         _scratchPairs.AddRange(_pairs.Keys);
@@ -235,10 +245,18 @@ internal sealed class ContactTracker
 
     public void Dispatch(List<ContactEvent> events)
     {
-        foreach (var e in events)
+        _dispatching++;
+        try
         {
-            Deliver(e, e.A, e.B, e.RelativeVelocity, -e.Normal);
-            Deliver(e, e.B, e.A, -e.RelativeVelocity, e.Normal);
+            foreach (var e in events)
+            {
+                Deliver(e, e.A, e.B, e.RelativeVelocity, -e.Normal);
+                Deliver(e, e.B, e.A, -e.RelativeVelocity, e.Normal);
+            }
+        }
+        finally
+        {
+            _dispatching--;
         }
     }
 

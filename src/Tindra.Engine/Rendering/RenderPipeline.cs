@@ -24,6 +24,8 @@ public static class RenderPipeline
     private static readonly List<IRenderable> Sorted = new();
     private static readonly List<SpriteMask> VisibleMasks = new();
     private static readonly SortEntryComparer Comparer = new();
+    // Sorting through a comparer object makes a new delegate per call; one made once sorts without garbage.
+    private static readonly Comparison<SortEntry> CompareEntries = Comparer.Compare;
     private static readonly List<Camera> FrameCameras = new();
     private static readonly List<IRenderable> Canvases = new();
     private static Camera? _overlayCamera;
@@ -243,7 +245,7 @@ public static class RenderPipeline
                 r.creationIndex));
         }
         Canvases.Clear();
-        Entries.Sort(Comparer);
+        Entries.Sort(CompareEntries);
         Sorted.Clear();
         foreach (var e in Entries) Sorted.Add(e.Renderable);
         Entries.Clear();

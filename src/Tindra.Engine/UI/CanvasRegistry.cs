@@ -54,13 +54,16 @@ public static class CanvasRegistry
             if (c.isVisible && c.effectiveRenderMode != RenderMode.ScreenSpaceOverlay) into.Add(c);
     }
 
+    private static readonly Comparison<IRenderable> CompareOverlays = OverlayOrder.Instance.Compare;
+
     /// <summary>Overlay sorting canvases in drawing order: sorting layer, then order, then creation.</summary>
     public static void CollectOverlayRenderables(List<IRenderable> into)
     {
         var start = into.Count;
         foreach (var c in Snapshot())
             if (c.isVisible && c.effectiveRenderMode == RenderMode.ScreenSpaceOverlay) into.Add(c);
-        into.Sort(start, into.Count - start, OverlayOrder.Instance);
+        // A span sorted with a delegate made once leaves no garbage (a comparer object would make one per call).
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into)[start..].Sort(CompareOverlays);
     }
 
     /// <summary>Places every root canvas and rebuilds its layout. Runs in the layout phase.</summary>

@@ -72,9 +72,12 @@ internal static class CanvasWalker
         return alpha;
     }
 
+    private static readonly List<RectMask2D> AncestorMasks = new();
+
     private static int PushAncestorClips(Transform? from, IDrawContext context, Transform stopAfter)
     {
-        var masks = new List<RectMask2D>();
+        var masks = AncestorMasks; // reused: the clips are pushed before anything else can walk
+        masks.Clear();
         for (var t = from; t is not null; t = t.parent)
         {
             var m = t.gameObject.GetComponent<RectMask2D>();

@@ -11,7 +11,9 @@ namespace Tindra.Desktop;
 /// </summary>
 public sealed class FrameSampler
 {
-    private readonly List<double> _frame = new(), _update = new(), _render = new(), _present = new(), _work = new();
+    // Room for a few seconds of frames up front, so sampling allocates nothing of its own while it measures.
+    private readonly List<double> _frame = new(Capacity), _update = new(Capacity), _render = new(Capacity), _present = new(Capacity), _work = new(Capacity);
+    private const int Capacity = 2048;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private double _last;

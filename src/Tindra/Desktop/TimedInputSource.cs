@@ -12,6 +12,7 @@ public sealed class TimedInputSource : IInputSource
     private readonly IInputSource? _inner;
     private readonly ScriptedInputSource _script = new();
     private readonly List<(int Frame, Action<ScriptedInputSource> Act)> _timed = new();
+    private readonly List<Contact> _held = new();
 
     public TimedInputSource(IInputSource? inner) => _inner = inner;
 
@@ -28,7 +29,8 @@ public sealed class TimedInputSource : IInputSource
             _timed.RemoveAt(i);
         }
         _inner?.Poll(frame);
-        var held = new List<Contact>(frame.contacts);
+        _held.Clear();
+        _held.AddRange(frame.contacts);
         var mouse = frame.mouseButtons[0];
         var position = frame.mousePosition;
         frame.contacts.Clear();
@@ -36,7 +38,7 @@ public sealed class TimedInputSource : IInputSource
         if (frame.contacts.Count == 0)
         {
             // Nothing scripted this frame: the window's own touches and mouse stand.
-            frame.contacts.AddRange(held);
+            frame.contacts.AddRange(_held);
             frame.mouseButtons[0] = mouse;
             frame.mousePosition = position;
         }
