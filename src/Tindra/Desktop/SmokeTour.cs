@@ -61,6 +61,11 @@ public sealed partial class SmokeTour : Component
     /// <summary>Whether the tour was narrowed to a few activities (for profiling one of them).</summary>
     private bool Narrowed => _options.OnlyActivities.Count > 0;
 
+    /// <summary>The grid's and the dock's activities, in icon order, as far as the tour was narrowed.</summary>
+    private List<string> TouredActivities() =>
+        SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name))
+            .Where(n => !Narrowed || _options.OnlyActivities.Contains(n)).ToList();
+
     private IEnumerator Tour()
     {
         yield return Until(SelectionReady, 30f, "selection scene ready");
@@ -73,8 +78,7 @@ public sealed partial class SmokeTour : Component
         // Whatever the shell steps managed, the activities are toured from the grid.
         GameConstants.isShowHomeScreen = false;
 
-        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name))
-            .Where(n => !Narrowed || _options.OnlyActivities.Contains(n)).ToList();
+        var names = TouredActivities();
         foreach (var name in names)
         {
             yield return Until(SelectionReady, 20f, $"back on the grid before {name}");
@@ -188,8 +192,7 @@ public sealed partial class SmokeTour : Component
         var end = Time.unscaledTime + seconds;
         var blockedSince = -1f;
         var startMemory = GC.GetTotalMemory(true);
-        var names = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name))
-            .Where(n => !Narrowed || _options.OnlyActivities.Contains(n)).ToList();
+        var names = TouredActivities();
         while (Time.unscaledTime < end)
         {
             if (SelectionReady() && rng.NextDouble() < 0.3)

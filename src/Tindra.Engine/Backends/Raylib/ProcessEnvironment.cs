@@ -25,28 +25,6 @@ internal static partial class ProcessEnvironment
         return kill(processId, sigterm) == 0;
     }
 
-    /// <summary>
-    /// Caps the C library's malloc arenas at two (glibc). Software GL runs a drawing thread per core and each thread
-    /// would otherwise get an arena of its own that keeps freed memory; a toy has no need for that parallelism in
-    /// its allocator. Call before the window opens; harmless where the call does not exist.
-    /// </summary>
-    public static void LimitMemoryArenas()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        const int arenaMax = -8; // M_ARENA_MAX
-        try
-        {
-            mallopt(arenaMax, 2);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            // another C library: its allocator keeps its own counsel
-        }
-    }
-
-    [LibraryImport("libc")]
-    private static partial int mallopt(int parameter, int value);
-
     [LibraryImport("libc")]
     private static partial int kill(int pid, int signal);
 

@@ -101,7 +101,6 @@ public sealed class RaylibWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
-        ProcessEnvironment.LimitMemoryArenas();
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context?).");

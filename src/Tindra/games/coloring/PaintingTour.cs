@@ -101,33 +101,34 @@ public static class PaintingTour
     /// <summary>The done button: a new picture must land in the painting's gallery album.</summary>
     private static IEnumerator SaveToGallery(ScriptedInputSource input, RightPanelItems panel, LaunchOptions options)
     {
-        var album = Path.Combine(Gallery.Current.PicturesRoot, PaintableScreenshot.GalleryAlbum);
-        int Count() => Directory.Exists(album) ? Directory.GetFiles(album, "*.png").Length : 0;
-        var before = Count();
-        yield return Tap(input, panel.completeBtn, 0.2f);
-        var limit = Time.unscaledTime + 5f;
-        while (Time.unscaledTime < limit && Count() <= before) yield return null;
-        if (Count() <= before) throw new InvalidOperationException($"painting tour: the done button saved no picture in {album}");
+        yield return PressAndExpectNewPicture(input, panel.completeBtn?.gameObject, PaintableScreenshot.GalleryAlbum, "*.png", "the done button");
         yield return Shot(options, "saved");
     }
 
     /// <summary>The camera button: a JPEG photo of the screen lands in the gallery and the pop-up says so.</summary>
     private static IEnumerator PhotoToGallery(ScriptedInputSource input, LaunchOptions options)
     {
-        var album = Path.Combine(Gallery.Current.PicturesRoot, NativeGalleryHandler.Album);
-        int Count() => Directory.Exists(album) ? Directory.GetFiles(album, "*.jpeg").Length : 0;
-        var before = Count();
         var camera = SceneObject.FindObjectsOfType<Button>().Select(b => b.gameObject).FirstOrDefault(o => o.name == "Camera");
-        yield return Tap(input, camera, 0.2f);
-        var limit = Time.unscaledTime + 5f;
-        while (Time.unscaledTime < limit && Count() <= before) yield return null;
-        if (Count() <= before) throw new InvalidOperationException($"painting tour: the camera saved no photo in {album}");
+        yield return PressAndExpectNewPicture(input, camera, NativeGalleryHandler.Album, "*.jpeg", "the camera");
         yield return new WaitForSeconds(0.6f);
         yield return Shot(options, "photo-saved");
         if (PluginManager.Instance?.PopUpDialogHandler is { IsShowing: true, positiveBtn: { } ok })
             yield return Tap(input, ok, 1.2f);
         if (camera is null || !camera.activeInHierarchy)
             throw new InvalidOperationException("painting tour: the tools did not come back after the photo");
+    }
+
+    /// <summary>Taps the control and waits (up to 5 s) for a new file in the gallery album; fails the tour without one.</summary>
+    private static IEnumerator PressAndExpectNewPicture(ScriptedInputSource input, SceneObject? control, string albumName,
+        string pattern, string what)
+    {
+        var album = Path.Combine(Gallery.Current.PicturesRoot, albumName);
+        int Count() => Directory.Exists(album) ? Directory.GetFiles(album, pattern).Length : 0;
+        var before = Count();
+        yield return Tap(input, control, 0.2f);
+        var limit = Time.unscaledTime + 5f;
+        while (Time.unscaledTime < limit && Count() <= before) yield return null;
+        if (Count() <= before) throw new InvalidOperationException($"painting tour: {what} saved no picture in {album}");
     }
 
     /// <summary>Frame times while strokes of every brush kind are drawn (printed with the benchmark's report).</summary>

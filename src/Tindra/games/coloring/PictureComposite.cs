@@ -57,8 +57,6 @@ public sealed class PictureComposite : Component, IRenderable
     protected override void OnDestroy()
     {
         RenderRegistry.Unregister(this);
-        RenderPipeline.FrameStarting -= Prepare;
-        RenderingController.StampsDrawn -= Prepare;
         _target?.Dispose();
         _target = null;
     }
