@@ -229,6 +229,31 @@ public class AudioPlayerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_sink_faster_than_real_time_is_held_to_the_clock_instead_of_spinning()
+    {
+        AudioEngine.Initialize(useRealDevice: true);
+        try
+        {
+            if (AudioEngine.Device is not RaylibAudioDevice)
+            {
+                Assert.False(AudioEngine.IsAudible); // no card here: the silent fallback, nothing to pace
+                return;
+            }
+            // Past the head start the device may run ahead, then count how often it asks for frames in a second.
+            Thread.Sleep(400);
+            var before = RaylibAudioDevice.CallbackCount;
+            Thread.Sleep(1000);
+            var perSecond = RaylibAudioDevice.CallbackCount - before;
+            // A real card asks about a hundred times a second; a null sink left to itself asks hundreds of thousands.
+            Assert.InRange(perSecond, 1, 2000);
+        }
+        finally
+        {
+            AudioEngine.Shutdown();
+        }
+    }
+
     private static void Step(float seconds)
     {
         var frames = (int)Math.Round(seconds / Frame);

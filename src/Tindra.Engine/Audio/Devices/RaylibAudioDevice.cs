@@ -17,16 +17,19 @@ public sealed class RaylibAudioDevice : IAudioDevice
 {
     private static AudioMixer? s_callbackMixer;
     private static int s_lastCallbackFrames;
+    private static long s_callbackCount;
     private static int s_callbackFaulted;
     private static bool s_open;
     private static long s_openedAtTimestamp;
     private static long s_mixedFramesAtOpen;
 
     // A sink that swallows audio faster than real time (ALSA's null device under CI) would otherwise run the mixer
-    // hundreds of times too fast, ending every sound at once. Real cards drift from the system clock by far less
-    // than this allowance, so they are never held back.
+    // hundreds of times too fast, ending every sound at once, and keep the audio thread spinning on a whole core.
+    // Once the mix runs ahead of the clock the callback sleeps off the lead (a little at a time) and hands back
+    // silence. Real cards drift from the system clock by far less than this allowance, so they are never held back.
     private const double PacingHeadroomSeconds = 0.25;
     private const double PacingRateAllowance = 1.01;
+    private const int MaxPacingSleepMilliseconds = 20;
 
     private AudioStream _stream;
     private bool _disposed;
@@ -43,6 +46,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public bool IsAudible => !_disposed;
 
     public AudioMixer Mixer { get; }
+
+    /// <summary>How many times the device asked for frames since the process started, for diagnostics.</summary>
+    public static long CallbackCount => Interlocked.Read(ref s_callbackCount);
 
     /// <summary>Frames the device asked for in its latest callback (its period), for diagnostics.</summary>
     public static int LastCallbackFrames => Volatile.Read(ref s_lastCallbackFrames);
@@ -110,11 +116,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
         s_open = false;
     }
 
-    private static bool IsAheadOfRealTime(AudioMixer mixer)
+    /// <summary>How far the mix runs ahead of the clock beyond the allowance, in seconds (0 when it does not).</summary>
+    private static double LeadOverRealTime(AudioMixer mixer)
     {
         var elapsed = Stopwatch.GetElapsedTime(s_openedAtTimestamp).TotalSeconds;
         var allowedFrames = (elapsed * PacingRateAllowance + PacingHeadroomSeconds) * mixer.SampleRate;
-        return mixer.MixedFrames - s_mixedFramesAtOpen > allowedFrames;
+        var lead = mixer.MixedFrames - s_mixedFramesAtOpen - allowedFrames;
+        return lead > 0 ? lead / mixer.SampleRate : 0;
     }
 
     /// <summary>raylib's audio thread asks for <paramref name="frames"/> float stereo frames.</summary>
@@ -126,11 +134,21 @@ public sealed class RaylibAudioDevice : IAudioDevice
             var count = checked((int)frames);
             var output = new Span<float>(buffer, checked(count * 2));
             Volatile.Write(ref s_lastCallbackFrames, count);
+            Interlocked.Increment(ref s_callbackCount);
             var mixer = Volatile.Read(ref s_callbackMixer);
-            if (mixer is null || Volatile.Read(ref s_callbackFaulted) != 0 || IsAheadOfRealTime(mixer))
+            if (mixer is null || Volatile.Read(ref s_callbackFaulted) != 0)
+            {
                 output.Clear();
+            }
+            else if (LeadOverRealTime(mixer) is var lead and > 0)
+            {
+                Thread.Sleep(Math.Clamp((int)Math.Ceiling(lead * 1000), 1, MaxPacingSleepMilliseconds));
+                output.Clear();
+            }
             else
+            {
                 mixer.Mix(output, count);
+            }
         }
         catch (Exception)
         {
