@@ -6,18 +6,18 @@ using Tindra.Engine.Runtime;
 namespace Tindra.Desktop;
 
 /// <summary>
-/// Collects one benchmark sample per frame — the whole frame, the engine's update and render times — with the
-/// managed allocations since it began, and formats them as one report line.
+/// Collects one benchmark sample per frame — the whole frame, the engine's update and render times, the wait for the
+/// finished picture — with the managed allocations since it began, and formats them as one report line.
 /// </summary>
 public sealed class FrameSampler
 {
     // Room for a few seconds of frames up front, so sampling allocates nothing of its own while it measures.
-    private readonly List<double> _frame = new(Capacity), _update = new(Capacity), _render = new(Capacity), _present = new(Capacity), _work = new(Capacity);
+    private readonly List<double> _frame = new(Capacity), _update = new(Capacity), _render = new(Capacity), _present = new(Capacity), _engine = new(Capacity), _work = new(Capacity);
     private const int Capacity = 2048;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private double _last;
-    private double _worstWork = -1, _worstPresent;
+    private double _worstEngine = -1, _worstPresent;
     private readonly FrameStages _worst = new();
 
     public int Frames => _frame.Count;
@@ -32,30 +32,32 @@ public sealed class FrameSampler
         _render.Add(EngineLoop.LastRenderMilliseconds);
         var present = RaylibWindow.MeasurePresent ? RaylibWindow.LastPresentMilliseconds : 0;
         _present.Add(present);
-        var work = EngineLoop.LastUpdateMilliseconds + EngineLoop.LastRenderMilliseconds + present;
-        _work.Add(work);
-        if (work > _worstWork)
+        var engine = EngineLoop.LastUpdateMilliseconds + EngineLoop.LastRenderMilliseconds;
+        _engine.Add(engine);
+        _work.Add(engine + present);
+        if (engine > _worstEngine)
         {
-            _worstWork = work;
+            _worstEngine = engine;
             _worstPresent = present;
             EngineLoop.LastFrameStages.CopyTo(_worst);
         }
     }
 
-    /// <summary>Where the slowest frame's time went ("updates 12.3, render 4.1").</summary>
-    public string WorstFrame => _worstWork < 0 ? "" :
+    /// <summary>Where the engine's slowest frame's time went ("updates 12.3, render 4.1").</summary>
+    public string WorstFrame => _worstEngine < 0 ? "" :
         RaylibWindow.MeasurePresent ? FormattableString.Invariant($"present {_worstPresent:F1}, {_worst.Describe()}") : _worst.Describe();
 
     /// <summary>
-    /// "name  frame p50 … p99 … | work … | update … | render … | present … | alloc/frame … B | slowest: …". The frame
-    /// time is paced by the frame rate; the work is what the frame cost (update, render and, when measured, the wait
-    /// for the finished picture), the figure the frame budget is about.
+    /// "name  frame p50 … p99 … | engine … | update … | render … | present … | work … | alloc/frame … B | slowest: …".
+    /// The frame time is paced by the frame rate. The engine time is what the frame cost the main thread (update and
+    /// render), the figure the frame budget is about; the present is the wait for the rasterizer to finish the
+    /// picture (measured only when asked for, see <see cref="RaylibWindow.MeasurePresent"/>), and the work is both.
     /// </summary>
     public string Report(string name)
     {
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / Math.Max(1, Frames);
         return FormattableString.Invariant(
-            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | work p50 {Percentile(_work, 50),5:F2} p99 {Percentile(_work, 99),5:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | present p50 {Percentile(_present, 50),5:F2} p99 {Percentile(_present, 99),5:F2} | alloc/frame {alloc,7} B | slowest: {WorstFrame}");
+            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | engine p50 {Percentile(_engine, 50),5:F2} p99 {Percentile(_engine, 99),5:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | present p50 {Percentile(_present, 50),5:F2} p99 {Percentile(_present, 99),5:F2} | work p50 {Percentile(_work, 50),5:F2} p99 {Percentile(_work, 99),5:F2} | alloc/frame {alloc,7} B | slowest: {WorstFrame}");
     }
 
     /// <summary>The nearest-rank percentile; 0 for no samples.</summary>

@@ -190,6 +190,7 @@ public class PaintingKeepsGpuTests
             }
 
             SameAsRegionByRegion("untouched");
+            var wholePictures = composite.FullRebuilds; // each of the two pictures was made whole once
             var centre = FillRegion(rig, regions[0], Orange);
             SameAsRegionByRegion("filled");
             rig.Tap(rig.Named("Brush"));
@@ -203,11 +204,11 @@ public class PaintingKeepsGpuTests
             rig.Tap(rig.Named("Undo"));
             SameAsRegionByRegion("undone");
             Near(Palette(Orange), rig.FrameAt(centre), 3, "the fill is back");
-            Assert.Equal(1, composite.FullRebuilds); // strokes on one region redraw that region only
+            Assert.Equal(wholePictures, composite.FullRebuilds); // strokes on one region redraw that region only
 
             rig.Tap(rig.Named("ClearAll"));
             SameAsRegionByRegion("cleared");
-            Assert.Equal(2, composite.FullRebuilds);
+            Assert.True(composite.FullRebuilds > wholePictures, "clearing every region makes the picture whole again");
         });
     }
 

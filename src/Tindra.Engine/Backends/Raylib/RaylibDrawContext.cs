@@ -64,6 +64,9 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
 
     public Camera camera => _camera ?? throw new InvalidOperationException("No camera is rendering.");
 
+    /// <summary>The picture cameras without a target texture draw into this frame.</summary>
+    public RenderTarget FrameTarget => _frameTarget();
+
     /// <summary>Maps world points to pixels of the current target (origin top-left) — for tests and tools.</summary>
     public Matrix4x4 WorldToPixels => _worldToPixels;
 

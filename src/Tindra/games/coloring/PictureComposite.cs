@@ -10,10 +10,12 @@ namespace Tindra.Games.Coloring;
 /// its paint over it) into an offscreen picture the size they take on screen, which is shown with one draw. It is
 /// made again only where paint changed — the regions whose buffers were drawn into since — so a still picture
 /// costs one draw a frame however many regions it has (sampling many paint buffers a frame is slow on software GL).
-/// Pictures taken by other cameras (thumbnails) draw the regions directly. The picture is brought up to date before
-/// the frame's main drawing begins (at the frame's start and right after stamps are drawn), so that making it never
-/// interrupts the drawing of the screen: on software GL a switch of target in the middle of the screen's drawing
-/// costs a wait for everything drawn so far.
+/// Pictures taken by other cameras (thumbnails) draw the regions directly.
+/// There are two such pictures: the one shown, and one brought up to date at the start of the frame from the paint
+/// buffers as the last frame left them, which is shown from the next frame on. Fresh paint therefore appears two
+/// frames after its stamps (about 33 ms), but nothing in a frame samples a picture drawn in the same frame: software
+/// GL would first have to finish everything drawn so far, the screen's own drawing included, and the frame would
+/// wait for it.
 /// </summary>
 public sealed class PictureComposite : Component, IRenderable
 {
@@ -24,14 +26,12 @@ public sealed class PictureComposite : Component, IRenderable
     public int sortingOrder { get; set; } = ColoringPictures.RegionOrder;
     public int sortingLayerID { get; set; } = SortingLayers.IndexOf("Default");
 
-    private RenderTarget? _target;
-    private (int X, int Y, int W, int H) _rect;
-    private Paintable[]? _drawn;
-    private RenderTarget?[] _buffers = Array.Empty<RenderTarget?>();
-    private int[] _versions = Array.Empty<int>();
-    private readonly List<int> _changed = new();
+    private readonly Layer[] _layers = { new(), new() };
+    private int _shown;
+    private bool _backIsNewer;
+    private bool _refreshShown;
 
-    /// <summary>How many times the whole picture was made (for tests and the benchmark).</summary>
+    /// <summary>How many times a whole picture was made (for tests and the benchmark).</summary>
     public int FullRebuilds { get; private set; }
 
     int IRenderable.sortingLayerIndex => sortingLayerID;
@@ -42,23 +42,22 @@ public sealed class PictureComposite : Component, IRenderable
 
     protected override void OnEnable()
     {
+        // Paint may have changed while the regions drew themselves: the picture shown first is brought up to date.
+        _refreshShown = true;
         RenderRegistry.Register(this);
-        RenderPipeline.FrameStarting += Prepare;
-        RenderingController.StampsDrawn += Prepare;
+        RenderPipeline.FrameStarting += PrepareAtFrameStart;
     }
 
     protected override void OnDisable()
     {
         RenderRegistry.Unregister(this);
-        RenderPipeline.FrameStarting -= Prepare;
-        RenderingController.StampsDrawn -= Prepare;
+        RenderPipeline.FrameStarting -= PrepareAtFrameStart;
     }
 
     protected override void OnDestroy()
     {
         RenderRegistry.Unregister(this);
-        _target?.Dispose();
-        _target = null;
+        foreach (var layer in _layers) layer.Dispose();
     }
 
     public void Draw(IDrawContext context)
@@ -71,47 +70,77 @@ public sealed class PictureComposite : Component, IRenderable
                 if (region.IsAlive() && region.isActiveAndEnabled) region.DrawDisplay(PixelRect(region, gpu.WorldToPixels));
             return;
         }
-        if (!Refresh(gpu.WorldToPixels) || _target is null) return;
-        _target.Draw(new Rectangle(_rect.X, _rect.Y, _rect.W, _rect.H));
+        var shown = _layers[_shown];
+        var regions = picture.regions;
+        if (regions.Length == 0) return;
+        var rect = Enclosing(regions, gpu.WorldToPixels);
+        // The first time, after the picture moved or changed, or when shown again: made now, as there is nothing
+        // older to show that is right.
+        if (_refreshShown || !shown.Shows(regions, rect))
+        {
+            _refreshShown = false;
+            if (Refresh(shown, regions, rect, gpu.WorldToPixels) == Outcome.Nothing) return;
+        }
+        if (shown.Target is null) return;
+        shown.Target.Draw(new Rectangle(rect.X, rect.Y, rect.W, rect.H));
+    }
+
+    private void PrepareAtFrameStart()
+    {
+        if (_backIsNewer)
+        {
+            _shown ^= 1;
+            _backIsNewer = false;
+        }
+        PrepareBack();
     }
 
     /// <summary>
-    /// Brings the picture up to date for the main camera drawing into the game picture, ahead of that drawing
-    /// (nothing without a window, or before the picture was first shown).
+    /// Brings the picture to be shown next up to date for the main camera drawing into the frame's picture (nothing
+    /// without the GPU renderer, or before the picture was first shown).
     /// </summary>
-    private void Prepare()
+    private void PrepareBack()
     {
-        if (picture is null || _target is null || !GpuContext.IsOnGpuThread || RenderTarget.Active is not { } frame) return;
+        if (picture is null || !_layers[_shown].IsMade || !GpuContext.IsOnGpuThread) return;
+        if (RenderPipeline.Backend is not RaylibDrawContext gpu || gpu.FrameTarget is not { IsDisposed: false } frame) return;
         if (Camera.main is not { } camera || camera.targetTexture is not null) return;
-        if (RaylibWindow.Current?.GameTarget is not { IsDisposed: false } game || !ReferenceEquals(frame, game)) return;
-        Refresh(RaylibDrawContext.ComputeWorldToPixels(camera, game.Width, game.Height));
+        var regions = picture.regions;
+        if (regions.Length == 0) return;
+        var worldToPixels = RaylibDrawContext.ComputeWorldToPixels(camera, frame.Width, frame.Height);
+        var rect = Enclosing(regions, worldToPixels);
+        if (Refresh(_layers[_shown ^ 1], regions, rect, worldToPixels) == Outcome.Changed) _backIsNewer = true;
     }
 
-    /// <summary>Brings the offscreen picture up to date; false when there is nothing to show.</summary>
-    private bool Refresh(Matrix4x4 worldToPixels)
+    private enum Outcome
     {
-        var regions = picture!.regions;
-        if (regions.Length == 0) return false;
-        var rect = Enclosing(regions, worldToPixels);
-        if (rect.W <= 0 || rect.H <= 0 || rect.W > 4096 || rect.H > 4096) return false;
+        Nothing,
+        Unchanged,
+        Changed,
+    }
 
-        var full = _target is null || _rect != rect || !ReferenceEquals(regions, _drawn);
-        _changed.Clear();
+    /// <summary>Brings one picture up to date with the regions' paint.</summary>
+    private Outcome Refresh(Layer layer, Paintable[] regions, (int X, int Y, int W, int H) rect, Matrix4x4 worldToPixels)
+    {
+        if (rect.W <= 0 || rect.H <= 0 || rect.W > 4096 || rect.H > 4096) return Outcome.Nothing;
+
+        var full = !layer.Shows(regions, rect);
+        var changed = layer.Changed;
+        changed.Clear();
         if (!full)
         {
             for (var i = 0; i < regions.Length; i++)
-                if (!ReferenceEquals(Buffer(regions[i]), _buffers[i]) || VersionOf(regions[i]) != _versions[i]) _changed.Add(i);
-            if (_changed.Count == 0) return true;
-            full = _changed.Count > MaxPartialRegions;
+                if (!ReferenceEquals(Buffer(regions[i]), layer.Buffers[i]) || VersionOf(regions[i]) != layer.Versions[i]) changed.Add(i);
+            if (changed.Count == 0) return Outcome.Unchanged;
+            full = changed.Count > MaxPartialRegions;
         }
-        if (full && (_target is null || _target.Width != rect.W || _target.Height != rect.H))
+        if (full && (layer.Target is null || layer.Target.Width != rect.W || layer.Target.Height != rect.H))
         {
-            _target?.Dispose();
-            _target = new RenderTarget(rect.W, rect.H);
+            layer.Target?.Dispose();
+            layer.Target = new RenderTarget(rect.W, rect.H);
         }
-        _rect = rect;
+        layer.Rect = rect;
         var origin = new Vector2(rect.X, rect.Y);
-        using (_target!.Bind())
+        using (layer.Target!.Bind())
         {
             if (full)
             {
@@ -123,22 +152,12 @@ public sealed class PictureComposite : Component, IRenderable
             {
                 // A region's display is opaque inside its shape, so drawing it again over the old picture replaces
                 // it there; its soft rim lies under the outline.
-                foreach (var i in _changed) DrawInto(regions[i], worldToPixels, origin);
+                foreach (var i in changed) DrawInto(regions[i], worldToPixels, origin);
             }
             Rlgl.DrawRenderBatchActive();
         }
-        if (!ReferenceEquals(regions, _drawn))
-        {
-            _drawn = regions;
-            _buffers = new RenderTarget?[regions.Length];
-            _versions = new int[regions.Length];
-        }
-        for (var i = 0; i < regions.Length; i++)
-        {
-            _buffers[i] = Buffer(regions[i]);
-            _versions[i] = VersionOf(regions[i]);
-        }
-        return true;
+        layer.Remember(regions);
+        return Outcome.Changed;
     }
 
     private static RenderTarget? Buffer(Paintable region) => region.IsAlive() ? region.Buffer : null;
@@ -173,8 +192,48 @@ public sealed class PictureComposite : Component, IRenderable
             x1 = MathF.Max(x1, r.X + r.Width);
             y1 = MathF.Max(y1, r.Y + r.Height);
         }
+        if (x0 > x1 || y0 > y1) return default;
         var x = (int)MathF.Floor(x0);
         var y = (int)MathF.Floor(y0);
         return (x, y, (int)MathF.Ceiling(x1) - x, (int)MathF.Ceiling(y1) - y);
+    }
+
+    /// <summary>One offscreen picture and what it was made from: which regions, and each paint buffer's version.</summary>
+    private sealed class Layer : IDisposable
+    {
+        public RenderTarget? Target;
+        public (int X, int Y, int W, int H) Rect;
+        public Paintable[]? Drawn;
+        public RenderTarget?[] Buffers = Array.Empty<RenderTarget?>();
+        public int[] Versions = Array.Empty<int>();
+        public readonly List<int> Changed = new();
+
+        public bool IsMade => Target is { IsDisposed: false } && Drawn is not null;
+
+        /// <summary>True when the picture was made from these regions at this place (perhaps with older paint).</summary>
+        public bool Shows(Paintable[] regions, (int X, int Y, int W, int H) rect) =>
+            IsMade && Rect == rect && ReferenceEquals(regions, Drawn);
+
+        public void Remember(Paintable[] regions)
+        {
+            if (!ReferenceEquals(regions, Drawn))
+            {
+                Drawn = regions;
+                Buffers = new RenderTarget?[regions.Length];
+                Versions = new int[regions.Length];
+            }
+            for (var i = 0; i < regions.Length; i++)
+            {
+                Buffers[i] = Buffer(regions[i]);
+                Versions[i] = VersionOf(regions[i]);
+            }
+        }
+
+        public void Dispose()
+        {
+            Target?.Dispose();
+            Target = null;
+            Drawn = null;
+        }
     }
 }

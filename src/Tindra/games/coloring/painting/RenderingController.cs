@@ -21,10 +21,6 @@ public sealed class RenderingController : Component
     public float finalAspect;
     public float scaleFactor;
 
-    /// <summary>Raised after the queued stamps were drawn into a region's buffer (pictures made from the buffers
-    /// can bring themselves up to date before the frame's main drawing begins).</summary>
-    public static event Action? StampsDrawn;
-
     private Camera? _subscribed;
     private RenderTarget? _target;
 
@@ -66,7 +62,6 @@ public sealed class RenderingController : Component
         }
         _target = null;
         inputController.ClearPoints();
-        StampsDrawn?.Invoke();
     }
 
     public void DrawBrush(Vector3 position, Vector3 scale)
