@@ -148,12 +148,14 @@ public sealed partial class SmokeTour : Component
     private IEnumerator Guarded(IEnumerator steps, string name)
     {
         var outer = StartRoutine(steps);
-        var limit = Time.unscaledTime + 60f;
+        // The benchmark adds timed play of its own to an activity's steps.
+        var seconds = _options.Bench ? 180f : 60f;
+        var limit = Time.unscaledTime + seconds;
         while (!outer.isDone && Time.unscaledTime < limit) yield return null;
         if (!outer.isDone)
         {
             StopRoutine(outer);
-            _failures.Add($"{name}: its tour steps did not finish within 60 s");
+            _failures.Add(FormattableString.Invariant($"{name}: its tour steps did not finish within {seconds:F0} s"));
         }
     }
 

@@ -131,6 +131,8 @@ public static class PaintingTour
         if (Count() <= before) throw new InvalidOperationException($"painting tour: {what} saved no picture in {album}");
     }
 
+    private const int StrokesPerBrush = 3;
+
     /// <summary>Frame times while strokes of every brush kind are drawn (printed with the benchmark's report).</summary>
     private static IEnumerator MeasureBrushes(ScriptedInputSource input, PictureSlot slot)
     {
@@ -144,8 +146,11 @@ public static class PaintingTour
             brush.SetBrushScale(kinds[k] == BrushType.Pattern ? PaintingContent.PatternScale : PaintingContent.BrushScale);
             if (kinds[k] == BrushType.Mirror) brush.SetBrushColorMultiple(true);
             else brush.SetBrushColor(colours[(k * 5) % colours.Count]);
-            QueueScribble(input, regions[k % regions.Count], 0.7f, turns: 4, steps: 80);
-            // Laying out the gesture is the tour's own work; the samples begin with the frame after it.
+            // A few strokes of about a second and a half each, as a child paints: enough frames for a 99th percentile
+            // that is not simply the slowest frame, with stroke starts (and their undo copies) as often as in play.
+            for (var stroke = 0; stroke < StrokesPerBrush; stroke++)
+                QueueScribble(input, regions[(k + stroke) % regions.Count], 0.7f, turns: 4, steps: 100);
+            // Laying out the gestures is the tour's own work; the samples begin with the frame after it.
             yield return null;
             var sampler = new FrameSampler();
             while (!input.idle)

@@ -2,7 +2,8 @@ namespace Tindra.Games.Coloring.Painting;
 
 /// <summary>
 /// Undo and redo of whole-buffer snapshots: a copy of the touched region's buffer is taken at the start of every
-/// stroke. The undo stack holds at most <see cref="maxUndoSteps"/> copies; the oldest is released when a new one
+/// stroke — in the render phase, just before the stroke's first stamps are drawn, so the copy (GPU work) does not
+/// lengthen the frame's update. The undo stack holds at most <see cref="maxUndoSteps"/> copies; the oldest is released when a new one
 /// goes over the limit, so a long session keeps a flat memory use. Every copy is released when the history goes.
 /// </summary>
 public sealed class HistoryController : Component
@@ -17,17 +18,35 @@ public sealed class HistoryController : Component
     /// <summary>The most undo steps kept.</summary>
     public int maxUndoSteps = 20;
 
-    protected override void Awake() => InputController.OnFoundPaintable += OnFoundPaintable;
+    private Paintable? _pendingSnapshot;
+
+    protected override void Awake()
+    {
+        InputController.OnFoundPaintable += OnFoundPaintable;
+        RenderingController.DrawingStamps += TakePendingSnapshot;
+    }
 
     protected override void OnDestroy()
     {
         InputController.OnFoundPaintable -= OnFoundPaintable;
+        RenderingController.DrawingStamps -= TakePendingSnapshot;
+        _pendingSnapshot = null;
         ResetHistory();
     }
 
     private void OnFoundPaintable()
     {
         if (!this.IsAlive() || inputController?.ActivePaintable is not { } region || !region.IsAlive()) return;
+        TakePendingSnapshot(); // a stroke on another region started before the last one was drawn
+        _pendingSnapshot = region;
+    }
+
+    /// <summary>Takes the snapshot a stroke start asked for, if any (before stamps, undo, redo or a reset).</summary>
+    private void TakePendingSnapshot()
+    {
+        if (_pendingSnapshot is not { } region) return;
+        _pendingSnapshot = null;
+        if (!this.IsAlive() || !region.IsAlive()) return;
         if (HistoryData.Snapshot(region) is not { } snapshot) return;
         undoStack.Add(snapshot);
         while (undoStack.Count > Math.Max(1, maxUndoSteps))
@@ -44,16 +63,19 @@ public sealed class HistoryController : Component
 
     public void Undo()
     {
+        TakePendingSnapshot();
         if (Step(undoStack, redoStack)) t--;
     }
 
     public void Redo()
     {
+        TakePendingSnapshot();
         if (Step(redoStack, undoStack)) t++;
     }
 
     public void ResetHistory()
     {
+        _pendingSnapshot = null;
         ClearUndoStack();
         ClearRedoStack();
         t = 0;

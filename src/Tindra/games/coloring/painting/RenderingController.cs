@@ -21,6 +21,10 @@ public sealed class RenderingController : Component
     public float finalAspect;
     public float scaleFactor;
 
+    /// <summary>Raised just before queued stamps are drawn into a region's buffer (the history copies the buffer as
+    /// it was before a stroke here).</summary>
+    public static event Action? DrawingStamps;
+
     private Camera? _subscribed;
     private RenderTarget? _target;
 
@@ -49,6 +53,7 @@ public sealed class RenderingController : Component
             inputController.ClearPoints();
             return;
         }
+        DrawingStamps?.Invoke();
         _target = buffer;
         screenAspect = Screen.width / (float)Math.Max(1, Screen.height);
         bufferAspect = buffer.Width / (float)buffer.Height;
