@@ -3,8 +3,9 @@ namespace Tindra.Games.Coloring.Painting;
 /// <summary>
 /// Undo and redo of whole-buffer snapshots: a copy of the touched region's buffer is taken at the start of every
 /// stroke — in the render phase, just before the stroke's first stamps are drawn, so the copy (GPU work) does not
-/// lengthen the frame's update. The undo stack holds at most <see cref="maxUndoSteps"/> copies; the oldest is released when a new one
-/// goes over the limit, so a long session keeps a flat memory use. Every copy is released when the history goes.
+/// lengthen the frame's update. The undo stack holds at most <see cref="maxUndoSteps"/> copies; the oldest is
+/// released when a new one goes over the limit, so a long session keeps a flat memory use. Every copy is released
+/// when the history goes.
 /// </summary>
 public sealed class HistoryController : Component
 {
