@@ -18,27 +18,18 @@ public sealed class LineArtPen
     /// <summary>A closed shape from SVG path data.</summary>
     public LineArtPen Shape(string svg) => Add(Kind.Shape, SKPath.ParseSvgPathData(svg));
 
-    public LineArtPen Circle(float cx, float cy, float r)
-    {
-        var p = new SKPath();
-        p.AddCircle(cx, cy, r);
-        return Add(Kind.Shape, p);
-    }
+    public LineArtPen Circle(float cx, float cy, float r) =>
+        Add(Kind.Shape, Build(b => b.AddCircle(cx, cy, r, SKPathDirection.Clockwise)));
 
     public LineArtPen Ellipse(float cx, float cy, float rx, float ry, float rotationDegrees = 0)
     {
-        var p = new SKPath();
-        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+        var p = Build(b => b.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry), SKPathDirection.Clockwise));
         if (rotationDegrees != 0) p.Transform(SKMatrix.CreateRotationDegrees(rotationDegrees, cx, cy));
         return Add(Kind.Shape, p);
     }
 
-    public LineArtPen RoundRect(float x, float y, float w, float h, float r)
-    {
-        var p = new SKPath();
-        p.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r);
-        return Add(Kind.Shape, p);
-    }
+    public LineArtPen RoundRect(float x, float y, float w, float h, float r) =>
+        Add(Kind.Shape, Build(b => b.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r, SKPathDirection.Clockwise)));
 
     /// <summary>An open line; with <paramref name="insideShape"/> it is kept inside that shape's outline.</summary>
     public LineArtPen Line(string svg, string? insideShape = null) =>
@@ -51,22 +42,21 @@ public sealed class LineArtPen
         return Add(Kind.Line, SKPath.ParseSvgPathData(svg), last.path);
     }
 
-    public LineArtPen Dot(float cx, float cy, float r)
-    {
-        var p = new SKPath();
-        p.AddCircle(cx, cy, r);
-        return Add(Kind.Dot, p);
-    }
+    public LineArtPen Dot(float cx, float cy, float r) =>
+        Add(Kind.Dot, Build(b => b.AddCircle(cx, cy, r, SKPathDirection.Clockwise)));
 
-    public LineArtPen DotEllipse(float cx, float cy, float rx, float ry)
-    {
-        var p = new SKPath();
-        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        return Add(Kind.Dot, p);
-    }
+    public LineArtPen DotEllipse(float cx, float cy, float rx, float ry) =>
+        Add(Kind.Dot, Build(b => b.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry), SKPathDirection.Clockwise)));
 
     /// <summary>A filled ink shape from SVG path data (a nose, a smile).</summary>
     public LineArtPen DotShape(string svg) => Add(Kind.Dot, SKPath.ParseSvgPathData(svg));
+
+    private static SKPath Build(Action<SKPathBuilder> draw)
+    {
+        using var builder = new SKPathBuilder();
+        draw(builder);
+        return builder.Detach();
+    }
 
     private LineArtPen Add(Kind kind, SKPath? path, SKPath? clip = null)
     {

@@ -46,11 +46,10 @@ public static class PaintingArt
         Draw(SwatchSize, SwatchSize, canvas =>
         {
             using var image = SKImage.FromBitmap(tile.texture.Pixels!);
-            using var clip = new SKPath();
-            clip.AddCircle(64, 64, 60);
+            using var clip = Build(b => b.AddCircle(64, 64, 60, SKPathDirection.Clockwise));
             canvas.Save();
             canvas.ClipPath(clip, antialias: true);
-            canvas.DrawImage(image, new SKRect(0, 0, 128, 128));
+            canvas.DrawImage(image, new SKRect(0, 0, 128, 128), SKSamplingOptions.Default, null);
             canvas.Restore();
             using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = SKColors.White };
             canvas.DrawCircle(64, 64, 57, rim);
@@ -127,11 +126,13 @@ public static class PaintingArt
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = SKColors.White };
         canvas.DrawCircle(115, 85, 70, ring);
         using var pointer = new SKPaint { IsAntialias = true, Color = SKColors.White };
-        using var path = new SKPath();
-        path.MoveTo(8, 60);
-        path.LineTo(38, 85);
-        path.LineTo(8, 110);
-        path.Close();
+        using var path = Build(b =>
+        {
+            b.MoveTo(8, 60);
+            b.LineTo(38, 85);
+            b.LineTo(8, 110);
+            b.Close();
+        });
         canvas.DrawPath(path, shadow);
         canvas.DrawPath(path, pointer);
     }));
@@ -146,9 +147,11 @@ public static class PaintingArt
         {
             var y = rng.Next(0, 800);
             grain.Color = new SKColor(0xC8, 0xA8, 0x7E, (byte)rng.Next(25, 60));
-            using var p = new SKPath();
-            p.MoveTo(0, y);
-            p.CubicTo(200, y + rng.Next(-20, 20), 400, y + rng.Next(-20, 20), 600, y + rng.Next(-10, 10));
+            using var p = Build(b =>
+            {
+                b.MoveTo(0, y);
+                b.CubicTo(200, y + rng.Next(-20, 20), 400, y + rng.Next(-20, 20), 600, y + rng.Next(-10, 10));
+            });
             canvas.DrawPath(p, grain);
         }
     }, 50f));
@@ -204,10 +207,12 @@ public static class PaintingArt
                 paint.StrokeJoin = SKStrokeJoin.Miter;
                 for (var row = 0; row < 4; row++)
                 {
-                    using var zig = new SKPath();
                     float y = row * 64 + 32;
-                    zig.MoveTo(-32, y + 16);
-                    for (var x = 0; x <= 9; x++) zig.LineTo(x * 32, x % 2 == 0 ? y - 16 : y + 16);
+                    using var zig = Build(b =>
+                    {
+                        b.MoveTo(-32, y + 16);
+                        for (var x = 0; x <= 9; x++) b.LineTo(x * 32, x % 2 == 0 ? y - 16 : y + 16);
+                    });
                     canvas.DrawPath(zig, paint);
                 }
                 break;
@@ -219,11 +224,12 @@ public static class PaintingArt
                 paint.StrokeCap = SKStrokeCap.Round;
                 for (var row = 0; row < 4; row++)
                 {
-                    using var wave = new SKPath();
                     float y = row * 64 + 32;
-                    wave.MoveTo(0, y);
-                    for (var x = 0; x < 4; x++)
-                        wave.CubicTo(x * 64 + 21, y - 20, x * 64 + 43, y + 20, x * 64 + 64, y);
+                    using var wave = Build(b =>
+                    {
+                        b.MoveTo(0, y);
+                        for (var x = 0; x < 4; x++) b.CubicTo(x * 64 + 21, y - 20, x * 64 + 43, y + 20, x * 64 + 64, y);
+                    });
                     canvas.DrawPath(wave, paint);
                 }
                 break;
@@ -291,29 +297,33 @@ public static class PaintingArt
             }
     }
 
-    private static SKPath Star(float cx, float cy, float outer, float inner, int points = 5)
+    private static SKPath Star(float cx, float cy, float outer, float inner, int points = 5) => Build(b =>
     {
-        var path = new SKPath();
         for (var i = 0; i < points * 2; i++)
         {
             var r = i % 2 == 0 ? outer : inner;
             var a = -MathF.PI / 2 + i * MathF.PI / points;
             var p = new SKPoint(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
-            if (i == 0) path.MoveTo(p);
-            else path.LineTo(p);
+            if (i == 0) b.MoveTo(p);
+            else b.LineTo(p);
         }
-        path.Close();
-        return path;
-    }
+        b.Close();
+    });
 
-    private static SKPath Heart(float cx, float cy, float s)
+    private static SKPath Heart(float cx, float cy, float s) => Build(b =>
     {
-        var path = new SKPath();
-        path.MoveTo(cx, cy + s);
-        path.CubicTo(cx - s * 1.6f, cy - s * 0.1f, cx - s * 0.8f, cy - s * 1.3f, cx, cy - s * 0.45f);
-        path.CubicTo(cx + s * 0.8f, cy - s * 1.3f, cx + s * 1.6f, cy - s * 0.1f, cx, cy + s);
-        path.Close();
-        return path;
+        b.MoveTo(cx, cy + s);
+        b.CubicTo(cx - s * 1.6f, cy - s * 0.1f, cx - s * 0.8f, cy - s * 1.3f, cx, cy - s * 0.45f);
+        b.CubicTo(cx + s * 0.8f, cy - s * 1.3f, cx + s * 1.6f, cy - s * 0.1f, cx, cy + s);
+        b.Close();
+    });
+
+    /// <summary>A path made with a builder (paths themselves are fixed once made).</summary>
+    private static SKPath Build(Action<SKPathBuilder> draw)
+    {
+        using var builder = new SKPathBuilder();
+        draw(builder);
+        return builder.Detach();
     }
 
     private static byte Clamp(float v) => (byte)Math.Clamp(v, 0, 255);
