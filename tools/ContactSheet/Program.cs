@@ -259,7 +259,8 @@ internal sealed class Sheet
         DropLowestBit(pixmap);
         // Strongest zlib level with every row filter: the sheet is committed, so bytes matter more than time.
         var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, zLibLevel: 9);
-        using var data = pixmap.Encode(options);
+        using var data = pixmap.Encode(options)
+            ?? throw new InvalidOperationException($"The contact sheet could not be encoded as PNG: {path}");
         File.WriteAllBytes(path, data.ToArray());
     }
 }

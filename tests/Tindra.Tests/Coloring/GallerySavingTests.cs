@@ -45,7 +45,7 @@ public class GallerySavingTests : IDisposable
 
     private string[] Saved() =>
         Directory.Exists(Path.Combine(_pictures, "Veloria"))
-            ? Directory.GetFiles(Path.Combine(_pictures, "Veloria")).Select(Path.GetFileName).OrderBy(n => n).ToArray()!
+            ? Directory.GetFiles(Path.Combine(_pictures, "Veloria")).Select(f => Path.GetFileName(f)).OrderBy(n => n).ToArray()
             : Array.Empty<string>();
 
     [Fact]

@@ -15,7 +15,7 @@ public class SmokeTourTests
         { "home", "gate", "gate-digits", "grid", "settings", "settings-switched", "call-ringing", "call-talking" };
 
     [Fact]
-    public void The_real_game_visits_every_activity_and_comes_back_without_a_fault()
+    public async Task The_real_game_visits_every_activity_and_comes_back_without_a_fault()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tindra-smoke-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(folder, "data");
@@ -45,7 +45,7 @@ public class SmokeTourTests
             process.Kill(entireProcessTree: true);
             Assert.Fail("The tour did not finish within twenty minutes.");
         }
-        var log = output.Result + errors.Result;
+        var log = await output + await errors;
         var report = string.Join('\n', log.Split('\n').Where(l => l.StartsWith("tour")));
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{report}\n{Tail(log)}");
         Assert.Contains("tour: passed", log);
