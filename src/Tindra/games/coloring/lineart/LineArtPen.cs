@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Tindra.Games.Coloring.LineArt.Paths;
 
 namespace Tindra.Games.Coloring.LineArt;
 
@@ -50,13 +51,6 @@ public sealed class LineArtPen
 
     /// <summary>A filled ink shape from SVG path data (a nose, a smile).</summary>
     public LineArtPen DotShape(string svg) => Add(Kind.Dot, SKPath.ParseSvgPathData(svg));
-
-    private static SKPath Build(Action<SKPathBuilder> draw)
-    {
-        using var builder = new SKPathBuilder();
-        draw(builder);
-        return builder.Detach();
-    }
 
     private LineArtPen Add(Kind kind, SKPath? path, SKPath? clip = null)
     {

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Tindra.Games.Coloring.LineArt.Paths;
 
 namespace Tindra.Games.Coloring.Screens;
 
@@ -317,14 +318,6 @@ public static class PaintingArt
         b.CubicTo(cx + s * 0.8f, cy - s * 1.3f, cx + s * 1.6f, cy - s * 0.1f, cx, cy + s);
         b.Close();
     });
-
-    /// <summary>A path made with a builder (paths themselves are fixed once made).</summary>
-    private static SKPath Build(Action<SKPathBuilder> draw)
-    {
-        using var builder = new SKPathBuilder();
-        draw(builder);
-        return builder.Detach();
-    }
 
     private static byte Clamp(float v) => (byte)Math.Clamp(v, 0, 255);
 
