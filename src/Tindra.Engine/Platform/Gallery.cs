@@ -50,7 +50,7 @@ public sealed class DesktopGallery
     public string SettingsFile { get; }
 
     /// <summary>Whether the permission answer is written to <see cref="SettingsFile"/>; otherwise it lives in memory.</summary>
-    public bool KeepsSettings { get; init; } = true;
+    public bool KeepsSettings { get; set; } = true;
     public Action<Action> PostToNextFrame { get; set; }
 
     /// <summary>The desktop cannot open a system settings page for the application.</summary>
