@@ -1,11 +1,13 @@
 using SkiaSharp;
 using Tindra.App;
+using Tindra.Engine.Backends.Headless;
 using Tindra.Desktop;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.UI;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Screens;
 using Tindra.Grownup;
+using Tindra.Tests.Coloring;
 using Tindra.Tests.Home;
 
 namespace Tindra.Tests.Data;
@@ -131,6 +133,31 @@ public sealed class DataFolderFaultTests : IDisposable
         Assert.Null(slot.Current);
         Assert.True(browser.gameObject.activeInHierarchy, "the browser is back");
         Assert.Empty(game.Exceptions);
+    }
+
+    [Fact]
+    public void A_done_whose_picture_cannot_be_saved_is_logged_and_tells_the_child_nothing()
+    {
+        using var folder = new TempDataFolder();
+        using var host = new HeadlessHost();
+        var popUps = 0;
+        var showPopUp = ShellSeams.ShowPopUpWithSingleButton;
+        ShellSeams.ShowPopUpWithSingleButton = (_, _, _, _) => popUps++;
+        try
+        {
+            var pictures = Path.Combine(folder.Path, "Pictures");
+            File.WriteAllText(pictures, "no room for an album");
+            Gallery.Current = new DesktopGallery(pictures, Path.Combine(folder.Path, Gallery.SettingsFileName));
+            PaintableScreenshot.Save("", "", Color.white, saveToGallery: true);
+            host.Step(2);
+        }
+        finally
+        {
+            ShellSeams.ShowPopUpWithSingleButton = showPopUp;
+            Gallery.Reset();
+        }
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Unable to take screenshot"));
+        Assert.Equal(0, popUps);
     }
 
     private static void OpenSettings(GameHarness game)
