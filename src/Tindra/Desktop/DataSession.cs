@@ -14,7 +14,7 @@ public sealed class DataSession : IDisposable
     public const int FolderInUseExitCode = 3;
 
     /// <summary>How long a developer run waits for another process to release the data folder.</summary>
-    public static TimeSpan DeveloperLockWait = TimeSpan.FromSeconds(15);
+    public static TimeSpan DeveloperLockWait = TimeSpan.FromSeconds(60);
 
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(200);
 
