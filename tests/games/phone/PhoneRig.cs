@@ -3,19 +3,15 @@ using Tindra.Engine.Backends.Headless;
 
 namespace Tindra.Tests.Phone;
 
-/// <summary>
-/// The whole game booted headless with one phone activity opened from the selection scene, as a child would open
-/// it, and run until its reveal is over.
-/// </summary>
+/// <summary>One phone activity mounted in the game scene with the shell's services, run until its reveal is over.</summary>
 public abstract class PhoneRig : IDisposable
 {
-    protected readonly GameHarness Game;
+    protected readonly ActivityRig Game;
     protected HeadlessHost Host => Game.Host;
 
     protected PhoneRig(string category)
     {
-        Game = new GameHarness().Boot();
-        Game.OpenActivity(category);
+        Game = new ActivityRig(category);
         Assert.Empty(Game.Exceptions);
     }
 
