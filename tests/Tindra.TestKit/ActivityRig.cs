@@ -23,8 +23,11 @@ public sealed class ActivityRig : IDisposable
     public readonly ScriptedInputSource Input = new();
     public readonly string DataPath;
 
-    /// <summary>Mounts the activity and, unless told otherwise, steps until the host has revealed it.</summary>
-    public ActivityRig(string categoryName, int seed = 4321, bool waitForReveal = true, float maxSeconds = 10f)
+    /// <summary>
+    /// Mounts the activity and, unless told otherwise, steps until the host has revealed it. <paramref name="register"/>
+    /// runs after the game's catalogue registration and before the scene loads (a test's own template or a fault).
+    /// </summary>
+    public ActivityRig(string categoryName, int seed = 4321, bool waitForReveal = true, float maxSeconds = 10f, Action? register = null)
     {
         Host = new HeadlessHost();
         DataPath = Path.Combine(Path.GetTempPath(), "tindra-rig-" + Guid.NewGuid().ToString("N"));
@@ -40,6 +43,7 @@ public sealed class ActivityRig : IDisposable
         Tindra.Engine.Input.Input.Install(Input);
         ShellCatalogue.RegisterAll();
         ShellScenes.RegisterAll();
+        register?.Invoke();
         // Scene 0 here is only the persistent plug-in object; the game scene is loaded straight after it.
         SceneManager.Register(ShellScenes.Splash, "RigStart", () =>
         {
@@ -73,6 +77,10 @@ public sealed class ActivityRig : IDisposable
     /// <summary>The first object of that name anywhere in the loaded scenes (inactive ones too, when asked).</summary>
     public SceneObject? Find(string name, bool includeInactive = false) =>
         Everything(includeInactive).FirstOrDefault(o => o.name == name);
+
+    /// <summary>A test's own template mounted as an activity named <paramref name="name"/> (shared behaviours, faults).</summary>
+    public static ActivityRig Mount(string name, Func<SceneObject> build, int seed = 4321) =>
+        new(name, seed, register: () => ShellCatalogue.RegisterActivity(name, build));
 
     /// <summary>Like <see cref="Find"/>, but the object must be there.</summary>
     public SceneObject Named(string name, bool includeInactive = false) =>
