@@ -71,7 +71,7 @@ public class StartUpTests
     [InlineData("--frames", "30")]
     [InlineData("--bench")]
     [InlineData("--smoke", "/tmp/shots")]
-    public void A_developer_run_on_a_data_folder_in_use_waits_for_it_then_refuses(params string[] args)
+    public async Task A_developer_run_on_a_data_folder_in_use_waits_for_it_then_refuses(params string[] args)
     {
         using var folder = new TempDataFolder();
         var wait = DataSession.DeveloperLockWait;
@@ -97,7 +97,7 @@ public class StartUpTests
                 Assert.Equal(InstanceLockOutcome.Acquired, session!.LockOutcome);
                 Assert.Null(SingleInstance.TryAcquire());
             }
-            release.Wait();
+            await release;
         }
         finally
         {
