@@ -49,12 +49,6 @@ public static class DataFolder
         get { lock (Gate) return _unwritableReason is null; }
     }
 
-    /// <summary>Why the folder cannot be written, or null while it can (or was never checked).</summary>
-    public static string? UnwritableReason
-    {
-        get { lock (Gate) return _unwritableReason; }
-    }
-
     /// <summary>Forgets an override so the next use resolves the default location again.</summary>
     public static void ResetToDefault()
     {
@@ -112,9 +106,9 @@ public static class DataFolder
     /// <summary>
     /// The absolute path of <paramref name="relativePath"/> inside the folder. The name may come from content, so a
     /// rooted path or one that climbs out with ".." is refused with <see cref="ArgumentException"/>.
-    /// The folder itself is created when it can be; sub-folders of the name are not.
+    /// The folder itself is created when it can be (otherwise the write that follows fails and reports it);
+    /// sub-folders of the name are not.
     /// </summary>
-    /// A folder that cannot be created is left to the write that follows, which reports it.
     public static string PathFor(string relativePath)
     {
         var full = SafePath.Combine(Root, relativePath);

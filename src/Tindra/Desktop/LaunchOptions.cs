@@ -27,10 +27,10 @@ public sealed class LaunchOptions
     public bool Help;
 
     /// <summary>
-    /// A developer run (scripted frames, the tour, the benchmark) rather than a child's session; it waits for the
-    /// data folder's lock instead of stepping aside for the running game.
+    /// A developer run (scripted frames, the tour, the benchmark, the soak) rather than a child's session; it waits
+    /// for the data folder's lock instead of stepping aside for the running game.
     /// </summary>
-    public bool IsDeveloperRun => Frames is not null || SmokeFolder is not null || Bench;
+    public bool IsDeveloperRun => Frames is not null || SmokeFolder is not null || Bench || SoakMinutes > 0;
 
     /// <summary>
     /// Reads the options. Anything wrong throws <see cref="ArgumentException"/> with one line that names the option,
