@@ -29,7 +29,7 @@ public static class Program
             return 0;
         }
 
-        if (options.Demo is not null) return Demos.Run(options);
+        if (options.Demo is not null) return DemoLauncher.Run(options);
 
         using var session = DataSession.Open(options, Console.Out, out var refused);
         if (session is null) return refused;
