@@ -119,7 +119,7 @@ public sealed partial class SelectionScreenHandler : Component
     /// <summary>The rating prompt on returns from an activity (completed by the grown-up area).</summary>
     private void RateUsLogic(bool fromGameScreen)
     {
-        if (this.IsAlive()) RateUsLogicPart(fromGameScreen);
+        RateUsLogicPart(fromGameScreen);
     }
 
     private IEnumerator LoadLists()
