@@ -75,10 +75,11 @@ public static class GameWindowHost
             TargetFrameRate = options.QuitAfterFrames is null ? 60 : 0,
         });
         using var context = new RaylibDrawContext(() => window.GameTarget);
+        using var input = new RaylibInputSource(window.WindowToGameBottomLeft);
         try
         {
             RenderPipeline.Install(context);
-            Input.Input.Install(new RaylibInputSource(window.WindowToGameBottomLeft));
+            Input.Input.Install(input);
             Screen.SetSize(window.GameWidth, window.GameHeight);
             Screen.fullScreen = window.IsFullscreen;
             buildFirstScene();
