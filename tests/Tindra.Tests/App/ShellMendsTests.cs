@@ -55,6 +55,25 @@ public class ShellMendsTests : IDisposable
     }
 
     [Fact]
+    public void Quick_clicks_and_a_quick_back_key_act_as_a_tap_and_a_press_do()
+    {
+        _game.Boot();
+        _game.Input.QuickKey(Key.Escape);
+        _game.Step(3);
+        Assert.True(GameConstants.isExitPopUpOn, "the back key asked to leave");
+        _game.StepSeconds(0.7f);
+        _game.Input.QuickClick(ScreenPoints.Of(SceneObject.Find("No")!));
+        _game.StepSeconds(1f);
+        Assert.False(GameConstants.isExitPopUpOn);
+
+        _game.Input.QuickClick(ScreenPoints.Of(HomeSteps.PlayIcon));
+        Assert.True(_game.StepUntil(HomeSteps.GridSettled, 8), "a tap-to-click on the play icon opens the grid");
+        _game.Input.QuickClick(ScreenPoints.Of(SceneObject.Find("Popping")!));
+        Assert.True(_game.StepUntil(() => GameScreenHandler.IsGameSceneRevealed, 10));
+        Assert.Equal("Popping", CategoryManager.SelectedCategory);
+    }
+
+    [Fact]
     public void The_rating_dialog_opens_only_once_the_grid_is_revealed()
     {
         _game.Boot();
