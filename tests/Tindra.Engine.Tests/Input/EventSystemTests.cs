@@ -101,6 +101,22 @@ public class EventSystemTests : UiFixture
     }
 
     [Fact]
+    public void An_element_is_hit_where_it_is_drawn_and_a_flat_one_nowhere()
+    {
+        var canvas = MakeCanvas("c");
+        var under = MakeImage("under", canvas.transform, 0, 0, 600, 600).gameObject;
+        var icon = MakeImage("icon", canvas.transform, 0, 0, 400, 400);
+        Host.Step();
+        icon.transform.localScale = Vector3.Zero;
+        Assert.Equal(under, EventSystem.current.RaycastTopmost(Px(0, 0)).gameObject);
+        icon.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.Equal(icon.gameObject, EventSystem.current.RaycastTopmost(Px(90, 0)).gameObject);
+        Assert.Equal(under, EventSystem.current.RaycastTopmost(Px(150, 0)).gameObject);
+        icon.transform.localScale = new Vector3(1, 1, 0); // flat only in depth: still a whole rectangle
+        Assert.Equal(icon.gameObject, EventSystem.current.RaycastTopmost(Px(150, 0)).gameObject);
+    }
+
+    [Fact]
     public void A_key_pressed_and_released_between_two_frames_goes_down_on_one_frame_and_up_on_the_next()
     {
         var downs = new List<int>();

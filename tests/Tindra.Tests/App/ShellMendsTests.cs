@@ -74,6 +74,40 @@ public class ShellMendsTests : IDisposable
     }
 
     [Fact]
+    public void While_the_grid_icons_pop_in_a_tap_reaches_only_an_icon_that_is_fully_shown()
+    {
+        _game.Boot();
+        _game.OpenActivity("Popping");
+        _game.Back();
+        var names = SelectionScene.GridIcons.Select(i => i.Name).ToHashSet();
+        var wrongHits = new List<string>();
+        var tappedWhilePopping = false;
+        while (!HomeSteps.GridSettled() && Time.time < 40f)
+        {
+            _game.Step();
+            var swarm = SceneObject.Find("Swarm");
+            if (swarm is null || !swarm.activeInHierarchy || Plugin.IsTouchBlockEnabled()) continue;
+            var hit = EventSystem.current.RaycastTopmost(ScreenPoints.Of(swarm)).gameObject;
+            if (hit is not null && names.Contains(hit.name) && (hit != swarm || swarm.transform.localScale.X < 0.999f))
+                wrongHits.Add($"{hit.name} at scale {swarm.transform.localScale.X:0.00}");
+            if (!tappedWhilePopping && swarm.transform.localScale.X < 0.5f)
+            {
+                tappedWhilePopping = true;
+                _game.Input.Tap(ScreenPoints.Of(swarm)); // the butterfly's place, before the butterfly is there
+            }
+        }
+        Assert.True(tappedWhilePopping);
+        Assert.Empty(wrongHits);
+        _game.StepSeconds(1f);
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal("Popping", CategoryManager.SelectedCategory);
+
+        _game.Tap("Swarm");
+        Assert.True(_game.StepUntil(() => GameScreenHandler.IsGameSceneRevealed, 10));
+        Assert.Equal("Swarm", CategoryManager.SelectedCategory);
+    }
+
+    [Fact]
     public void The_rating_dialog_opens_only_once_the_grid_is_revealed()
     {
         _game.Boot();
@@ -151,7 +185,7 @@ public class ShellMendsTests : IDisposable
                 Plugin.ShowSettings();
                 return Plugin.SettingsHandler!.settings!.transform.Find(SettingsHandler.CloseButtonName)!.gameObject.GetComponent<Button>()!;
             case "dialog":
-                Plugin.ShowPopUpWithSingleButton("Saved", "Your picture is in the album.", "OK", null);
+                Plugin.ShowPopUpWithSingleButton("Saved", "Your picture is in the album.", "OK", () => { });
                 return Plugin.PopUpDialogHandler!.positiveBtn!;
             default:
                 Plugin.OpenRateUsDialog();
