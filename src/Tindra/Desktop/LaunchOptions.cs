@@ -1,3 +1,5 @@
+using Tindra.App.Content;
+
 namespace Tindra.Desktop;
 
 /// <summary>Command-line options; they serve desktop needs (window, screenshots, tours), never the game's rules.</summary>
@@ -54,8 +56,15 @@ public sealed class LaunchOptions
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
+        foreach (var name in o.OnlyActivities.Append(o.StartActivity))
+            if (name is not null && !ActivityNames.Contains(name))
+                throw new ArgumentException($"Unknown activity {name}. The activities are: {string.Join(", ", ActivityNames)}");
         return o;
     }
+
+    /// <summary>The names --start and --only take: every activity of the grid and the dock.</summary>
+    public static IReadOnlyList<string> ActivityNames { get; } =
+        SelectionScene.GridIcons.Concat(SelectionScene.DockIcons).Select(i => i.Name).ToArray();
 
     private static (string, int) SplitAt(string value)
     {
