@@ -1,4 +1,4 @@
-using Tindra.App.Content;
+using Tindra.App.Activities;
 
 namespace Tindra.Desktop;
 
@@ -63,8 +63,7 @@ public sealed class LaunchOptions
     }
 
     /// <summary>The names --start and --only take: every activity of the grid and the dock.</summary>
-    public static IReadOnlyList<string> ActivityNames { get; } =
-        SelectionScene.GridIcons.Concat(SelectionScene.DockIcons).Select(i => i.Name).ToArray();
+    public static IReadOnlyList<string> ActivityNames => ActivityList.All.Select(a => a.CategoryName).ToArray();
 
     private static (string, int) SplitAt(string value)
     {

@@ -18,7 +18,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Every_activity_of_the_grid_and_the_dock_is_a_name_the_options_take()
     {
-        var names = Tindra.App.Content.SelectionScene.GridIcons.Concat(Tindra.App.Content.SelectionScene.DockIcons).Select(i => i.Name).ToArray();
+        var names = Tindra.App.Activities.ActivityList.All.Select(a => a.CategoryName).ToArray();
         var options = LaunchOptions.Parse(names.SelectMany(n => new[] { "--only", n }).Append("--start").Append("Painting").ToArray());
         Assert.Equal(names, options.OnlyActivities);
         Assert.Equal("Painting", options.StartActivity);

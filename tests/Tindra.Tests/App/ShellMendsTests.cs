@@ -79,7 +79,7 @@ public class ShellMendsTests : IDisposable
         _game.Boot();
         _game.OpenActivity("Popping");
         _game.Back();
-        var names = SelectionScene.GridIcons.Select(i => i.Name).ToHashSet();
+        var names = Tindra.App.Activities.ActivityList.Grid.Select(a => a.CategoryName).ToHashSet();
         var wrongHits = new List<string>();
         var tappedWhilePopping = false;
         while (!HomeSteps.GridSettled() && Time.time < 40f)
@@ -216,7 +216,7 @@ public class ShellMendsTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_on_a_dialog_without_buttons_closes_it_and_goes_no_further()
+    public void The_back_key_on_a_dialog_without_buttons_stops_at_the_dialog()
     {
         _game.Boot();
         Plugin.ShowPopUpWithNoButton("Saving", "One moment…");
@@ -224,9 +224,14 @@ public class ShellMendsTests : IDisposable
         Assert.True(Plugin.PopUpDialogHandler!.IsShowing);
         _game.Back();
         _game.StepSeconds(0.8f);
-        Assert.False(Plugin.PopUpDialogHandler.IsShowing);
         Assert.False(GameConstants.isExitPopUpOn, "the home screen behind did not get the key");
+        Assert.True(Plugin.PopUpDialogHandler.IsShowing, "the message stays until its caller closes it");
         Assert.True(HomeSelectionToggleController.instance!.GetHomeScreenOnValue());
+        Plugin.HidePopUpDialog();
+        _game.StepSeconds(0.8f);
+        Assert.False(Plugin.PopUpDialogHandler.IsShowing);
+        _game.Back();
+        Assert.True(GameConstants.isExitPopUpOn, "with the dialog gone the key reaches the home screen again");
     }
 
     [Theory]

@@ -188,14 +188,14 @@ public static partial class PluginManagerBuilder
         handler.negativeBtn = DialogButton("NegativeButton", row.transform, "pill_grey", Color.white);
 
         // The back key belongs to the dialog itself, so it never reaches the screen behind: it answers like the
-        // cancelling button when there is one, otherwise like the only button, and closes a dialog without buttons.
+        // cancelling button when there is one, otherwise like the only button; a dialog without buttons (a "one
+        // moment" message) keeps it, as it closes only when its caller says so.
         var back = holder.gameObject.AddComponent<BackButtonButtonAction>();
         back.isPopUpObject = true;
         back.OnBackButtonClick = () =>
         {
             if (handler.negativeBtn is { } negative && negative.gameObject.activeSelf) PressWithPop(negative);
             else if (handler.positiveBtn is { } positive && positive.gameObject.activeSelf) PressWithPop(positive);
-            else handler.HidePopUpDialog();
         };
 
         handler.popUpDailog = holder.gameObject;
