@@ -26,16 +26,16 @@ public static class DinoFeedTour
             if (wrong is not null)
             {
                 tour.Input.Drag(ScreenPoints.Of(wrong.gameObject), mouth, 24);
-                yield return new WaitForSeconds(0.45f);
+                yield return new WaitForSeconds(0.75f);
                 if (shots && meal == 0) yield return tour.Shot("wrong-food");
-                yield return new WaitForSeconds(1.0f);
+                yield return new WaitForSeconds(0.8f);
             }
             if (right is not null)
             {
                 tour.Input.Drag(ScreenPoints.Of(right.gameObject), mouth, 24);
-                yield return new WaitForSeconds(0.5f);
+                yield return new WaitForSeconds(0.6f);
                 if (shots && meal == 0) yield return tour.Shot("eating");
-                yield return new WaitForSeconds(0.3f);
+                yield return new WaitForSeconds(0.55f);
                 if (shots && meal == 0) yield return tour.Shot("stars");
             }
             yield return new WaitForSeconds(1.5f);

@@ -29,6 +29,7 @@ public static class SurpriseEggsContent
         handler.eggcomingSound = SoundLibrary.Get("egg_arrive");
         handler.completeBreakEggSound = SoundLibrary.Get("egg_break");
         BuildMeadow(root.transform);
+        SurpriseFigures.Prewarm();
         return root;
     }
 

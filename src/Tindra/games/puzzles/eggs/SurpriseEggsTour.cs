@@ -33,7 +33,7 @@ public static class SurpriseEggsTour
         yield return tour.Tap(egg.gameObject, 0.5f);
         yield return tour.Tap(egg.gameObject, 0.5f);
         if (shots) yield return tour.Shot("cracked");
-        yield return tour.Tap(egg.gameObject, 0.15f);
+        yield return tour.Tap(egg.gameObject, 0.1f);
         if (shots) yield return tour.Shot("bursting");
         yield return new WaitForSeconds(1.2f);
         if (shots) yield return tour.Shot("figure");

@@ -28,6 +28,7 @@ public static class SlidingEggsContent
         manager._crack2Sprite = SurpriseArt.Crack2();
 
         BuildBarn(root.transform);
+        SurpriseFigures.Prewarm();
         BuildEgg(root.transform, manager);
         manager.SetEggSprites(manager._eggGameDataArray[0]);
 

@@ -51,6 +51,15 @@ public static class SurpriseFigures
         }
     }
 
+    /// <summary>Draws every figure's pictures now, while the loading screen still covers the activity, so a
+    /// burst never waits for a picture to be drawn.</summary>
+    public static void Prewarm()
+    {
+        foreach (var figure in Table) Art.EmojiWorld(figure.emoji, Size);
+        SurpriseArt.Sprite("light_rays", Size * 1.6f);
+        Art.Particle("sparkle", 64);
+    }
+
     public static string Path(int n) => $"GamePrefabs/Surprises/Unicorn_{n}.prefab";
 
     public static SceneObject Build(int number)
