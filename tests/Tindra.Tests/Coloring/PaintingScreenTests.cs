@@ -158,4 +158,18 @@ public sealed class PaintingScreenTests : IDisposable
         Assert.Same(entry.GetComponent<ColorPlateScript>()!.mySprite, Brush.patternTexture);
         Assert.Equal(Color.white, Brush.BrushColor);
     }
+
+    [Fact]
+    public void Taking_up_the_pattern_tool_with_its_current_tile_gives_the_sparkles_the_tile_colour_not_white()
+    {
+        OpenBear();
+        var trail = SceneObject.FindObjectOfType<InputController>()!.TrailInstance!.GetComponent<CustomColorHandler>()!;
+        Panel.patternBtn!.Press();
+        _host.StepSeconds(0.3f); // the lens reports the tile under it, which is already the brush's pattern
+        var tile = Brush.patternTexture!;
+        Assert.Same(tile, Panel.palleteParent!.transform.GetChild(0).gameObject.GetComponent<ColorPlateScript>()!.mySprite);
+        var expected = BrushController.AverageColorFromTexture(tile.texture);
+        Assert.NotEqual(Color.white, expected);
+        Assert.All(trail.particleSystems, s => Assert.Equal(expected, s.startColor));
+    }
 }

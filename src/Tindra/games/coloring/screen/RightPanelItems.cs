@@ -205,7 +205,12 @@ public sealed class RightPanelItems : Component
 
     public void Cb_OnPatternButtonClicked(Button? button, Sprite sprite)
     {
-        if (ReferenceEquals(brushController?.patternTexture, sprite)) return; // same tile again: nothing to rebuild
+        if (ReferenceEquals(brushController?.patternTexture, sprite))
+        {
+            // Same tile again: nothing to rebuild, but the sparkles take the tile's colour, not the tool's white.
+            brushController?.SetTrailToPattern();
+            return;
+        }
         brushController?.SetPatternTexture(sprite);
     }
 
