@@ -1,4 +1,5 @@
 using Tindra.Engine.Backends.Headless;
+using Tindra.Engine.Tweens;
 using Tindra.Engine.UI;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Painting;
@@ -171,5 +172,25 @@ public sealed class PaintingScreenTests : IDisposable
         var expected = BrushController.AverageColorFromTexture(tile.texture);
         Assert.NotEqual(Color.white, expected);
         Assert.All(trail.particleSystems, s => Assert.Equal(expected, s.startColor));
+    }
+
+    [Fact]
+    public void The_tool_highlight_and_the_slide_to_the_lens_run_with_the_default_ease()
+    {
+        OpenBear();
+        _host.StepSeconds(0.6f);
+        var halfway = EaseFunctions.Evaluate(TweenSettings.DefaultEase, 0.5f);
+
+        Panel.brushBtn!.Press();
+        _host.StepSeconds(RightPanelItems.SelectDuration / 2);
+        Assert.Equal(1f + (Panel.scaleValue - 1f) * halfway, Panel.brushBtn.transform.localScale.X, 2);
+
+        var list = Panel.colorParent!;
+        var entry = RectTransform.Of(list.transform.GetChild(6).gameObject);
+        var start = list.anchoredPosition.Y;
+        entry.gameObject.GetComponent<Button>()!.Press();
+        var end = start + (Panel.rect1!.transform.position.Y - entry.transform.position.Y) / list.transform.lossyScale.Y;
+        _host.StepSeconds(RightPanelItems.SelectDuration / 2);
+        Assert.Equal(halfway, (list.anchoredPosition.Y - start) / (end - start), 1);
     }
 }
