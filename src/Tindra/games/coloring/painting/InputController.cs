@@ -92,7 +92,7 @@ public sealed class InputController : Component
 
     private void BeginStroke(Vector2 screen, int mask)
     {
-        if (!mainCamera.IsAlive()) return;
+        if (!mainCamera.IsAlive() || pointer.IsOverInterface(screen)) return;
         var world = mainCamera!.ScreenToWorldPoint(new Vector3(screen, 0));
         var hit = RegionFinder.Find(new Vector2(world.X, world.Y), mask);
         if (hit is null) return;

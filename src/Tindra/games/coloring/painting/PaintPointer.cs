@@ -27,6 +27,12 @@ public interface IPaintPointer
     bool GetMouseButton();
     bool GetMouseButtonUp();
     Vector2 mousePosition { get; }
+
+    /// <summary>
+    /// Whether an interface element that takes touches (a pop-up, the gate, a tool, a touch blocker) lies over the
+    /// screen point; the picture under it is then not touched.
+    /// </summary>
+    bool IsOverInterface(Vector2 screen) => false;
 }
 
 /// <summary>A pointer that is never pressed: the default until an input adapter is set.</summary>
