@@ -193,4 +193,33 @@ public class PaintingInputTests
     {
         public Color startColor { get; set; }
     }
+
+    [Fact]
+    public void A_layer_handler_lifts_its_object_while_a_finger_presses_it_and_puts_it_back_on_release()
+    {
+        using var host = new Tindra.Engine.Backends.Headless.HeadlessHost();
+        var input = new Tindra.Engine.Input.ScriptedInputSource();
+        Tindra.Engine.Input.Input.Install(input);
+        Camera camera;
+        SceneObject piece;
+        using (World.BeginConstruction())
+        {
+            var main = new SceneObject("Main Camera") { tag = "MainCamera" };
+            main.transform.position = new Vector3(0, 0, -10);
+            camera = main.AddComponent<Camera>();
+            piece = new SceneObject("Piece");
+            piece.transform.localPosition = new Vector3(1, 2, 0);
+            piece.AddComponent<Tindra.Engine.Physics.BoxCollider2D>().size = new Vector2(2, 2);
+            piece.AddComponent<LayerHandler>();
+        }
+        host.Step();
+        var at = camera.WorldToScreenPoint(new Vector3(1, 2, 0));
+
+        input.Press(new Vector2(at.X, at.Y));
+        host.Step(2);
+        Assert.Equal(new Vector3(1, 2, LayerHandler.SelectedPosition), piece.transform.localPosition);
+        input.Release();
+        host.Step(2);
+        Assert.Equal(new Vector3(1, 2, LayerHandler.NormalPosition), piece.transform.localPosition);
+    }
 }

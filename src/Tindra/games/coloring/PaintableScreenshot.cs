@@ -4,8 +4,8 @@ using Tindra.Engine.Assets.Art;
 namespace Tindra.Games.Coloring;
 
 /// <summary>
-/// Pictures of the painted scene: saved to a file (thumbnails) or to the gallery (the done button), captured
-/// once more for the painting layer alone, and loaded back as thumbnail sprites.
+/// Pictures of the painted scene: saved to a file (thumbnails) or to the gallery (the done button), and loaded back
+/// as thumbnail sprites.
 /// </summary>
 public static class PaintableScreenshot
 {
@@ -57,14 +57,6 @@ public static class PaintableScreenshot
             return;
         }
         AtomicFile.WriteAllBytes(FilePath(folderName, fileName), ImageCodec.EncodePng(picture));
-    }
-
-    /// <summary>The painting layer alone at screen size, as a sprite with its pivot at the centre.</summary>
-    public static Sprite? SaveTemp(Color backgroundColor)
-    {
-        var picture = RenderLayers(backgroundColor, LayerMask.GetMask("ColorObject"), Screen.width, Screen.height);
-        if (picture is null) return null;
-        return Sprite.Create("TempScreenshot", new Texture("TempScreenshot", picture.Width, picture.Height, picture));
     }
 
     /// <summary>A saved picture as a sprite; a missing, unreadable or wrongly sized file counts as none.</summary>
