@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Tindra.App;
+using Tindra.App.Activities;
 using Tindra.App.Content;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
@@ -18,9 +19,6 @@ namespace Tindra.Desktop;
 /// </summary>
 public sealed partial class SmokeTour : Component
 {
-    /// <summary>Extra steps per activity (registered by each activity family).</summary>
-    public static readonly Dictionary<string, Func<ScriptedInputSource, IEnumerator>> ActivitySteps = new();
-
     private ScriptedInputSource _input = null!;
     private LaunchOptions _options = null!;
     private readonly List<string> _failures = new();
@@ -63,7 +61,7 @@ public sealed partial class SmokeTour : Component
 
     /// <summary>The grid's and the dock's activities, in icon order, as far as the tour was narrowed.</summary>
     private List<string> TouredActivities() =>
-        SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name))
+        ActivityList.All.Select(a => a.CategoryName)
             .Where(n => !Narrowed || _options.OnlyActivities.Contains(n)).ToList();
 
     private IEnumerator Tour()
@@ -109,10 +107,12 @@ public sealed partial class SmokeTour : Component
                 yield return Shot("FAILED-" + name);
                 continue;
             }
-            if (ActivitySteps.TryGetValue(name, out var steps)) yield return Guarded(steps(_input), name);
+            var activity = ActivityList.Find(name);
+            var context = new ActivityTourContext(_input, _options.Bench, _options.SmokeFolder, name);
+            if (activity?.Tour is { } steps) yield return Guarded(steps(context), name);
             yield return new WaitForSeconds(1.2f);
             yield return Shot(name);
-            if (_options.Bench) yield return Measure(name, 3f);
+            if (_options.Bench) yield return Measure(name, activity?.BenchPlay?.Invoke(context));
             _input.KeyDown(Key.Escape);
             _input.KeyUp(Key.Escape);
         }
@@ -175,14 +175,21 @@ public sealed partial class SmokeTour : Component
         yield return null;
     }
 
-    private IEnumerator Measure(string name, float seconds)
+    /// <summary>Samples frames while the activity's benchmark play runs (at most 60 s), or for 3 s of an untouched screen.</summary>
+    private IEnumerator Measure(string name, IEnumerator? play)
     {
         var sampler = new FrameSampler();
-        var end = Time.unscaledTime + seconds;
-        while (Time.unscaledTime < end)
+        var routine = play is null ? null : StartRoutine(play);
+        var end = Time.unscaledTime + (routine is null ? 3f : 60f);
+        while (Time.unscaledTime < end && routine is not { isDone: true })
         {
             yield return null;
             sampler.Sample();
+        }
+        if (routine is { isDone: false })
+        {
+            StopRoutine(routine);
+            _failures.Add($"{name}: its benchmark play did not finish within 60 s");
         }
         var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
         _report.AppendLine($"{sampler.Report(name)} | peak RSS {rss} MB");

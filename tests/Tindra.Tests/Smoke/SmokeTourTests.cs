@@ -53,7 +53,7 @@ public class SmokeTourTests
         Assert.DoesNotContain(shots, s => s.Contains("FAILED"));
         // "NN-name.png" in tour order; a rating prompt on a return is a shot of its own, whenever it comes.
         var steps = shots.Select(s => Path.GetFileNameWithoutExtension(s)).Select(n => n[(n.IndexOf('-') + 1)..]).Where(n => !n.StartsWith("prompt-before-")).ToList();
-        var activities = SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name));
+        var activities = Tindra.App.Activities.ActivityList.All.Select(a => a.CategoryName);
         Assert.Equal(ShellShots.Concat(activities), steps);
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 2000, $"{s} looks empty"));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder, "Pictures"), "*.png", SearchOption.AllDirectories));
