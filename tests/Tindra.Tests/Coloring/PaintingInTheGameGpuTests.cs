@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Tindra.App;
 using Tindra.Engine.Backends.Raylib;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Tests.Gpu;
 using Tindra.Engine.UI;
 using Tindra.Games.Coloring;
