@@ -222,4 +222,29 @@ public class PaintingInputTests
         host.Step(2);
         Assert.Equal(new Vector3(1, 2, LayerHandler.NormalPosition), piece.transform.localPosition);
     }
+
+    [Fact]
+    public void A_stroke_starting_a_hair_outside_a_region_starts_on_the_nearest_region_within_a_fingertip()
+    {
+        // A is a disc of radius 0.75 around (-1, 0) in a transparent square; B is a full square from x = 0 to 2.
+        using var rig = new PaintRig(withGpu: false, discA: true);
+        var reach = rig.Input.FingerRadiusWorld();
+        Assert.InRange(reach, 0.25f, 1f); // more than the 0.25 gap between A's edge and B
+        Paintable? StartAt(float x, float y)
+        {
+            rig.Press(rig.Screen(x, y));
+            var started = rig.Input.ActivePaintable;
+            rig.Release();
+            return started;
+        }
+        var diagonal = Vector2.Normalize(new Vector2(-1, 1));
+        var outsideA = new Vector2(-1, 0) + diagonal * (0.75f + 0.6f * reach);
+        var farOutsideA = new Vector2(-1, 0) + diagonal * (0.75f + 1.5f * reach);
+
+        Assert.Same(rig.A, StartAt(-1, 0)); // on the region itself
+        Assert.Same(rig.A, StartAt(outsideA.X, outsideA.Y)); // a hair outside it
+        Assert.Null(StartAt(farOutsideA.X, farOutsideA.Y)); // beyond a fingertip
+        Assert.Same(rig.B, StartAt(-0.05f, 0)); // in the gap between the two, nearer B
+        Assert.Same(rig.A, StartAt(-0.2f, 0)); // in the gap, nearer A
+    }
 }
