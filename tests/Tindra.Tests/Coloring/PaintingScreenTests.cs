@@ -1,6 +1,7 @@
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Tweens;
 using Tindra.Engine.UI;
+using Tindra.Engine.Rendering;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Painting;
 using Tindra.Games.Coloring.Screens;
@@ -192,5 +193,55 @@ public sealed class PaintingScreenTests : IDisposable
         var end = start + (Panel.rect1!.transform.position.Y - entry.transform.position.Y) / list.transform.lossyScale.Y;
         _host.StepSeconds(RightPanelItems.SelectDuration / 2);
         Assert.Equal(halfway, (list.anchoredPosition.Y - start) / (end - start), 1);
+    }
+
+    /// <summary>An interface element's rectangle on screen (pixels, origin bottom-left).</summary>
+    private static RectF OnScreen(SceneObject obj)
+    {
+        var rect = RectTransform.Of(obj);
+        var world = rect.GetWorldRect();
+        var a = rect.canvas!.WorldToScreenPoint(new Vector3(world.x, world.y, obj.transform.position.Z));
+        var b = rect.canvas.WorldToScreenPoint(new Vector3(world.xMax, world.yMax, obj.transform.position.Z));
+        return RectF.MinMax(a.X, a.Y, b.X, b.Y);
+    }
+
+    [Fact]
+    public void The_picture_is_as_large_as_the_free_area_allows_and_centred_in_it_and_the_colour_rail_shows_whole_entries()
+    {
+        OpenBear();
+        _host.StepSeconds(0.6f);
+        var slot = _screen.GetComponentInChildren<PictureSlot>()!;
+        var half = ColoringPicture.WorldSize / 2f * slot.transform.lossyScale.X;
+        var low = Camera.main!.WorldToScreenPoint(slot.transform.position - new Vector3(half, half, 0));
+        var high = Camera.main.WorldToScreenPoint(slot.transform.position + new Vector3(half, half, 0));
+        var rail = OnScreen(_screen.GetComponentsInChildren<ScrollRect>().Single(r => r.gameObject.name == "Palette").gameObject);
+        var tray = OnScreen(_screen.GetComponentsInChildren<Image>().Single(r => r.gameObject.name == "ToolTray").gameObject);
+
+        // Between the screen's left edge and the rail, above the tray: the same room on the left and on the right,
+        // and the picture takes nearly all of that width.
+        var free = rail.xMin;
+        Assert.True(low.Y > tray.yMax, "the picture stays above the tools");
+        Assert.True(high.X < rail.xMin, "the picture stays left of the rail");
+        Assert.Equal(low.X, rail.xMin - high.X, Screen.width * 0.01f);
+        Assert.True(high.X - low.X > free * 0.9f, $"the picture is {high.X - low.X:F0} px of {free:F0} px");
+
+        void OnlyWholeEntries(string when)
+        {
+            var window = OnScreen(Panel.scrollRect!.viewport!.gameObject);
+            var list = Panel.scrollRect.content!;
+            var shown = 0;
+            for (var i = 0; i < list.transform.childCount; i++)
+            {
+                var entry = OnScreen(list.transform.GetChild(i).gameObject);
+                if (entry.yMax <= window.yMin || entry.yMin >= window.yMax) continue;
+                Assert.True(entry.yMin >= window.yMin - 0.5f && entry.yMax <= window.yMax + 0.5f, $"{when}: entry {i} is cut at the rail's end");
+                shown++;
+            }
+            Assert.True(shown >= 5, $"{when}: {shown} entries show");
+        }
+        OnlyWholeEntries("at first");
+        Panel.colorParent!.transform.GetChild(11).gameObject.GetComponent<Button>()!.Press();
+        _host.StepSeconds(0.8f);
+        OnlyWholeEntries("after sliding to the twelfth colour");
     }
 }

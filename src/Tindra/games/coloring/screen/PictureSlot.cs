@@ -83,7 +83,7 @@ public sealed class PictureSlot : Component
         _thumbnailDueAt = -1f;
         if (!Current.IsAlive() || PictureName.Length == 0) return;
         PaintableScreenshot.SaveThumbnail(FolderOf(CategoryName, PictureName), PictureName, Current!.transform.position,
-            ColoringPicture.WorldSize);
+            ColoringPicture.WorldSize * Current.transform.lossyScale.X);
     }
 
     public void SetControlsVisible(bool visible)
