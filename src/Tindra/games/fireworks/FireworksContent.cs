@@ -51,7 +51,7 @@ public static class FireworksContent
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         panel._canvas = canvas;
 
-        var strip = Ui.Image("StripBackground", canvas.transform, Art.Sliced("sheet_top"), Ui.Bottom, new Vector2(0, StripHeight / 2f - 30f),
+        var strip = Ui.Image("StripBackground", canvas.transform, Art.Sliced("sheet_top"), Ui.Bottom, new Vector2(0, -60f),
             new Vector2(1080, StripHeight + 60f), Color.FromHex(Plays[0].Colour), raycast: true);
         strip.type = ImageType.Sliced;
         strip.preserveAspect = false;
@@ -62,9 +62,10 @@ public static class FireworksContent
 
         var circle = Ui.Image("TransitionCircle", canvas.transform, Art.Ui("transition_circle", 440), Ui.Bottom, new Vector2(0, StripHeight / 2f),
             new Vector2(440, 440), Color.FromHex(Plays[0].Colour));
+        circle.rectTransform.pivot = new Vector2(0.5f, 0.5f); // it grows and shrinks about its centre
         panel._transitionPanel = circle.rectTransform;
 
-        var content = Ui.Rect("Content", canvas.transform, Ui.Bottom, new Vector2(0, StripHeight / 2f - 8f), new Vector2(1040, 200));
+        var content = Ui.Rect("Content", canvas.transform, Ui.Bottom, new Vector2(0, StripHeight / 2f - 100f), new Vector2(1040, 200));
         panel._contentRect = content;
         var group = content.gameObject.AddComponent<ToggleGroup>();
         group.allowSwitchOff = false;

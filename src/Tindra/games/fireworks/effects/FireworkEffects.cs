@@ -111,7 +111,7 @@ public static class FireworkEffects
         ps.trails.minVertexDistance = 0.08f;
         ps.trails.colorOverTrail = Fade(1f, 0f);
         ps.lights.enabled = true;
-        ps.lights.ratio = 0.3f;
+        ps.lights.ratio = 0.2f;
         ps.lights.range = 5f;
         ps.lights.intensity = 0.7f;
         Draw(ps, "glow_dot", BlendKind.Additive);
@@ -140,7 +140,7 @@ public static class FireworkEffects
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.3f));
         ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Fade(1f, 0f);
+        ps.colorOverLifetime.color = Fade(0.7f, 0f);
         Draw(ps, "glow_dot", BlendKind.Additive);
         return ps;
     }
@@ -216,7 +216,9 @@ public static class FireworkEffects
         ps.emission.rateOverTime = 14f;
         ps.shape.enabled = false;
         ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Pulse();
+        ps.colorOverLifetime.color = Breathe();
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.8f, 1f, 1.2f));
         Draw(ps, "glow_dot", BlendKind.Additive);
 
         var sparkles = new SceneObject("Sparkles", obj.transform).AddComponent<ParticleSystem>();
@@ -268,6 +270,11 @@ public static class FireworkEffects
     public static Gradient Fade(float from, float to) => new(
         new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
         new[] { new GradientAlphaKey(from, 0f), new GradientAlphaKey(to, 1f) });
+
+    /// <summary>Never quite gone: overlapping particles keep an orb glowing while it breathes.</summary>
+    private static Gradient Breathe() => new(
+        new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
+        new[] { new GradientAlphaKey(0.5f, 0f), new GradientAlphaKey(1f, 0.4f), new GradientAlphaKey(0.3f, 1f) });
 
     private static Gradient Pulse() => new(
         new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },

@@ -31,12 +31,25 @@ public static class NightScenery
         var skyRenderer = Add(root, "Sky", sky, Vector3.Zero, 0);
         skyRenderer.transform.localScale = new Vector3(width / sky.size.X, height / sky.size.Y, 1f);
 
+        // Faint stars at the screen's own scale, in tiles over a sky bigger than the screen.
+        var starField = Sprite("stars", DrawStars);
+        var columns = Math.Max(1, (int)MathF.Ceiling(width / starField.size.X));
+        var rows = Math.Max(1, (int)MathF.Ceiling(height / starField.size.Y));
+        for (var c = 0; c < columns; c++)
+        for (var r = 0; r < rows; r++)
+        {
+            var at = new Vector3((c - (columns - 1) / 2f) * starField.size.X, (r - (rows - 1) / 2f) * starField.size.Y, 0f);
+            Add(root, "Stars", starField, at, 1).flipX = (c + r) % 2 == 1;
+        }
+
         var twinkles = new SceneObject("Twinkles", root.transform);
         Twinkles(twinkles, width, height);
 
         var moonSize = MathF.Min(2.4f, width * 0.25f) * MathF.Max(1f, height / 15.36f * 0.55f);
-        var moon = Add(root, "Moon", Art.EmojiWorld("crescent-moon", moonSize),
-            new Vector3(-width / 2f + moonSize * 0.95f, height / 2f - moonSize * 1.6f, 0f), 2);
+        var moonAt = height > 20f
+            ? new Vector3(-width * 0.26f, height * 0.3f, 0f) // well inside a pulled-back view
+            : new Vector3(-width / 2f + moonSize * 0.95f, height / 2f - moonSize * 1.6f, 0f);
+        var moon = Add(root, "Moon", Art.EmojiWorld("crescent-moon", moonSize), moonAt, 2);
         moon.color = new Color(1f, 1f, 1f, 0.95f);
 
         if (city)
@@ -98,10 +111,10 @@ public static class NightScenery
         return Cache[key] = make();
     }
 
-    /// <summary>540 × 960 pixels for 8.64 × 15.36 units: the gradient and 120 faint stars at 20–60 % alpha.</summary>
+    /// <summary>The sky's gradient, 16 × 256 pixels stretched over the whole sky.</summary>
     private static Sprite DrawSky(bool black)
     {
-        const int w = 540, h = 960;
+        const int w = 16, h = 256;
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
@@ -110,19 +123,31 @@ public static class NightScenery
                 black ? new[] { new SKColor(0, 0, 0), new SKColor(6, 6, 14) } : new[] { Sk(SkyTop), Sk(SkyBottom) },
                 SKShaderTileMode.Clamp);
             canvas.DrawRect(0, 0, w, h, fill);
+        }
+        return Engine.Rendering.Sprite.Create("NightSky", new Texture("NightSky", w, h, bitmap), w / 8.64f);
+    }
+
+    /// <summary>120 faint stars at 20–60 % alpha on a clear picture of 540 × 960 pixels for 8.64 × 15.36 units.</summary>
+    private static Sprite DrawStars()
+    {
+        const int w = 540, h = 960;
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
             var random = new Random(1408);
             using var dot = new SKPaint { IsAntialias = true };
             for (var i = 0; i < 120; i++)
             {
                 var x = random.NextSingle() * w;
-                var y = random.NextSingle() * h * 0.85f;
+                var y = random.NextSingle() * h;
                 var alpha = (byte)(255 * (0.2f + random.NextSingle() * 0.4f));
                 var r = 0.8f + random.NextSingle() * 1.6f;
                 dot.Color = new SKColor(255, 250, 235, alpha);
                 canvas.DrawCircle(x, y, r, dot);
             }
         }
-        return Engine.Rendering.Sprite.Create("NightSky", new Texture("NightSky", w, h, bitmap), w / 8.64f);
+        return Engine.Rendering.Sprite.Create("StarField", new Texture("StarField", w, h, bitmap), w / 8.64f);
     }
 
     /// <summary>A row of dark, round-topped buildings with warm windows, 1080 × 300 pixels for 10 × 2.8 units.</summary>

@@ -48,6 +48,7 @@ public static class FountainPlay
             Ui.Image("Stand", picture.transform, Art.Ui("pill_indigo", new Vector2(150, 60)), Ui.Bottom, new Vector2(0, 30), new Vector2(150, 60));
             var cracker = Ui.Image("Firecracker", picture.transform, Art.Emoji("firecracker", 170), Ui.Bottom, new Vector2(0, 135), new Vector2(170));
             cracker.color = Color.Lerp(Color.white, FountainColors[i], 0.25f);
+            cracker.transform.localEulerAngles = new Vector3(0, 0, 45f); // the picture lies diagonally: stand it up, fuse on top
             launcher.gameObject.AddComponent<FountainTouchHandler>();
             launchers.Add(launcher);
         }

@@ -11,9 +11,9 @@ namespace Tindra.Games.Fireworks;
 /// </summary>
 public sealed class PlayCameraGlow : Component
 {
-    public float threshold = 0.55f;
+    public float threshold = 0.75f;
     public float softKnee = 0.3f;
-    public float intensity = 1.4f;
+    public float intensity = 1.1f;
     public int blurPasses = 2;
 
     private Camera? _playCamera;

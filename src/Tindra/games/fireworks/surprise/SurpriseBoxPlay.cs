@@ -103,10 +103,10 @@ public static class SurpriseBoxPlay
     private static void Glitter(Transform parent)
     {
         var obj = new SceneObject("Glitter", parent);
-        obj.transform.localPosition = new Vector3(0f, 66f, 0f);
+        obj.transform.localPosition = new Vector3(0f, 73f, 0f);
         var ps = obj.AddComponent<ParticleSystem>();
         ps.main.duration = 4f;
-        ps.main.startLifetime = new MinMaxCurve(5f, 8f);
+        ps.main.startLifetime = new MinMaxCurve(7f, 10f);
         ps.main.startSpeed = new MinMaxCurve(0f, 0.5f);
         ps.main.startSize = new MinMaxCurve(0.35f, 0.8f);
         ps.main.startRotation = new MinMaxCurve(0f, 360f);
