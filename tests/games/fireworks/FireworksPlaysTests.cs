@@ -36,13 +36,19 @@ public class FireworksPlaysTests : FireworksRig
         var resting = ObjectCount();
         var game = Play.GetComponent<RocketGameHandler>()!;
         var alive = 0;
+        var tapped = 0;
         for (var i = 0; i < 200; i++)
         {
             var rocket = Play.transform.Find($"Rocket {i % 5 + 1}")!;
-            game.GenerateExplosionEffect(new Vector2(rocket.position.X, rocket.position.Y));
-            Host.Step(5);
+            if (MathF.Abs(rocket.position.Y) < 6.5f)
+            {
+                Game.TapWorld(rocket.position);
+                tapped++;
+            }
+            else Host.Step(3);
             alive = Math.Max(alive, game._effectParentTransform!.childCount);
         }
+        Assert.True(tapped > 80, $"only {tapped} rockets were in view to tap");
         Assert.InRange(alive, 10, 60); // many bursts at once, each ending on its own
         Host.StepSeconds(10f);
         Assert.Equal(0, game._effectParentTransform!.childCount);

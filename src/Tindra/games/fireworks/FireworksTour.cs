@@ -12,6 +12,7 @@ public static class FireworksTour
 {
     private const float TapsPerSecond = 12f;
     private const float StormSeconds = 10f;
+    private const float ShortStormSeconds = 3f;
 
     public static IEnumerator Steps(ActivityTourContext tour)
     {
@@ -30,11 +31,14 @@ public static class FireworksTour
         yield return Choose(tour, RocketsPlay.Name);
     }
 
-    /// <summary>A storm of taps in every play, the rockets first (bloom on, ten bursts and more alive at once).</summary>
+    /// <summary>
+    /// A storm of twelve taps a second: ten seconds on the rockets (bloom on, ten bursts and more alive at once), then
+    /// a shorter one in each other play, within the benchmark's minute.
+    /// </summary>
     public static IEnumerator Bench(ActivityTourContext tour)
     {
         yield return Choose(tour, RocketsPlay.Name);
-        yield return Storm(tour, () => Rocket(Rand.Range(0, 5)));
+        yield return Storm(tour, () => Rocket(Rand.Range(0, 5)), StormSeconds);
         foreach (var (play, target) in new (string, Func<Vector3?>)[]
                  {
                      (SurpriseBoxPlay.Name, () => SurpriseBoxPlay.BoxPosition),
@@ -45,19 +49,19 @@ public static class FireworksTour
                  })
         {
             yield return Choose(tour, play);
-            yield return Storm(tour, target);
+            yield return Storm(tour, target, ShortStormSeconds);
         }
     }
 
-    private static IEnumerator Storm(ActivityTourContext tour, Func<Vector3?> target)
+    private static IEnumerator Storm(ActivityTourContext tour, Func<Vector3?> target, float seconds)
     {
-        var taps = (int)(TapsPerSecond * StormSeconds);
+        var taps = (int)(TapsPerSecond * seconds);
         for (var i = 0; i < taps; i++)
         {
             if (target() is { } world) tour.Input.Tap(Screen(world));
             yield return new WaitForSeconds(1f / TapsPerSecond);
         }
-        yield return new WaitForSeconds(1.5f);
+        yield return new WaitForSeconds(0.5f);
     }
 
     private static IEnumerator Rockets(ActivityTourContext tour)

@@ -74,6 +74,7 @@ public static class FireworkEffects
         sparks.main.startSpeed = new MinMaxCurve(3.5f * scale, 5.5f * scale);
         sparks.main.gravityModifier = 0.1f * scale;
         sparks.main.startColor = Color.FromHex("#FFD740");
+        sparks.trails.enabled = true;
         sparks.trails.lifetime = 0.35f;
         var flash = Flash(root.transform, playOnAwake, 3f * scale);
         Recolour(root, sparks, flash);
@@ -105,12 +106,14 @@ public static class FireworkEffects
         ps.colorOverLifetime.color = HotToFade();
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.35f));
-        ps.trails.enabled = true;
+        // Stretched sparks read as streaks; per-spark ribbons are kept for the few long-lived willow sparks.
+        ps.trails.enabled = false;
         ps.trails.lifetime = 0.22f;
         ps.trails.widthMultiplier = 0.55f;
         ps.trails.minVertexDistance = 0.08f;
         ps.trails.colorOverTrail = Fade(1f, 0f);
-        ps.lights.enabled = true;
+        // The play camera's glow lights the sparks; per-particle light quads would only add cost.
+        ps.lights.enabled = false;
         ps.lights.ratio = 0.2f;
         ps.lights.range = 5f;
         ps.lights.intensity = 0.7f;

@@ -82,7 +82,7 @@ public static class FountainPlay
             new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.6f), new GradientAlphaKey(0f, 1f) });
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.4f));
-        ps.lights.enabled = true;
+        ps.lights.enabled = false;
         ps.lights.ratio = 0.08f;
         ps.lights.range = 6f;
         ps.lights.intensity = 0.6f;

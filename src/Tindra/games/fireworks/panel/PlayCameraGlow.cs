@@ -14,7 +14,7 @@ public sealed class PlayCameraGlow : Component
     public float threshold = 0.75f;
     public float softKnee = 0.3f;
     public float intensity = 1.1f;
-    public int blurPasses = 2;
+    public int blurPasses = 1;
 
     private Camera? _playCamera;
     private CameraGlow? _addedGlow;
