@@ -37,18 +37,18 @@ public class FireworksPlaysTests : FireworksRig
         var game = Play.GetComponent<RocketGameHandler>()!;
         var alive = 0;
         var tapped = 0;
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; tapped < 200 && i < 8000; i++)
         {
             var rocket = Play.transform.Find($"Rocket {i % 5 + 1}")!;
-            if (MathF.Abs(rocket.position.Y) < 6.5f)
+            if (rocket.position.Y is > -5f and < 6f) // clear of the strip and the upper panel
             {
                 Game.TapWorld(rocket.position);
                 tapped++;
             }
-            else Host.Step(3);
+            else Host.Step();
             alive = Math.Max(alive, game._effectParentTransform!.childCount);
         }
-        Assert.True(tapped > 80, $"only {tapped} rockets were in view to tap");
+        Assert.Equal(200, tapped);
         Assert.InRange(alive, 10, 60); // many bursts at once, each ending on its own
         Host.StepSeconds(10f);
         Assert.Equal(0, game._effectParentTransform!.childCount);
