@@ -47,7 +47,7 @@ public static class NightScenery
 
         var moonSize = MathF.Min(2.4f, width * 0.25f) * MathF.Max(1f, height / 15.36f * 0.55f);
         var moonAt = height > 20f
-            ? new Vector3(-width * 0.26f, height * 0.3f, 0f) // well inside a pulled-back view
+            ? new Vector3(-width * 0.17f, height * 0.2f, 0f) // well inside a pulled-back view, clear of the back button
             : new Vector3(-width / 2f + moonSize * 0.95f, height / 2f - moonSize * 1.6f, 0f);
         var moon = Add(root, "Moon", Art.EmojiWorld("crescent-moon", moonSize), moonAt, 2);
         moon.color = new Color(1f, 1f, 1f, 0.95f);

@@ -103,26 +103,27 @@ public static class SurpriseBoxPlay
     private static void Glitter(Transform parent)
     {
         var obj = new SceneObject("Glitter", parent);
-        obj.transform.localPosition = new Vector3(0f, 73f, 0f);
+        obj.transform.localPosition = new Vector3(0f, 40f, 0f);
         var ps = obj.AddComponent<ParticleSystem>();
         ps.main.duration = 4f;
-        ps.main.startLifetime = new MinMaxCurve(7f, 10f);
-        ps.main.startSpeed = new MinMaxCurve(0f, 0.5f);
+        ps.main.startLifetime = new MinMaxCurve(4f, 7f);
+        ps.main.startSpeed = 0f;
         ps.main.startSize = new MinMaxCurve(0.35f, 0.8f);
         ps.main.startRotation = new MinMaxCurve(0f, 360f);
         ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFD740"), Color.FromHex("#FFF8E1"));
         ps.main.gravityModifier = 0.09f;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
         ps.main.maxParticles = 260;
-        ps.emission.rateOverTime = 40f;
-        ps.shape.shapeType = ParticleShapeType.Edge;
-        ps.shape.radius = 24f;
+        ps.emission.rateOverTime = 45f;
+        // Born all over the display and fading in where they are, so no line of glitter shows at the top.
+        ps.shape.shapeType = ParticleShapeType.Box;
+        ps.shape.scale = new Vector3(46f, 58f, 0f);
         ps.rotationOverLifetime.enabled = true;
         ps.rotationOverLifetime.z = new MinMaxCurve(-90f, 90f);
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = new Gradient(
             new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
-            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.15f), new GradientAlphaKey(1f, 0.7f), new GradientAlphaKey(0f, 1f) });
+            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.3f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f) });
         FireworkEffects.Draw(ps, "sparkle", BlendKind.Additive, order: 15);
     }
 }
