@@ -93,7 +93,7 @@ public static class FireworkEffects
         main.playOnAwake = playOnAwake;
         main.startLifetime = new MinMaxCurve(1.2f, 1.6f);
         main.startSpeed = new MinMaxCurve(4f * scale, 7f * scale);
-        main.startSize = new MinMaxCurve(0.16f * scale, 0.26f * scale);
+        main.startSize = new MinMaxCurve(0.14f * scale, 0.24f * scale);
         main.gravityModifier = 0.04f * scale;
         main.simulationSpace = ParticleSimulationSpace.World;
         main.maxParticles = count + 8;
@@ -105,7 +105,7 @@ public static class FireworkEffects
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = HotToFade();
         ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.35f));
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.5f));
         // Stretched sparks read as streaks; per-spark ribbons are kept for the few long-lived willow sparks.
         ps.trails.enabled = false;
         ps.trails.lifetime = 0.22f;
@@ -119,8 +119,8 @@ public static class FireworkEffects
         ps.lights.intensity = 0.7f;
         Draw(ps, "glow_dot", BlendKind.Additive);
         ps.renderer.renderMode = ParticleRenderMode.Stretch;
-        ps.renderer.lengthScale = 1.4f;
-        ps.renderer.velocityScale = 0.05f;
+        ps.renderer.lengthScale = 2.2f;
+        ps.renderer.velocityScale = 0.11f;
         return ps;
     }
 

@@ -11,9 +11,9 @@ namespace Tindra.Games.Fireworks;
 /// </summary>
 public sealed class PlayCameraGlow : Component
 {
-    public float threshold = 0.75f;
+    public float threshold = 0.7f;
     public float softKnee = 0.3f;
-    public float intensity = 1.1f;
+    public float intensity = 1.25f;
     public int blurPasses = 1;
 
     private Camera? _playCamera;
