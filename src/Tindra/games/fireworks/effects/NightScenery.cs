@@ -27,19 +27,24 @@ public static class NightScenery
         var root = new SceneObject("NightSky", parent);
         root.transform.localPosition = new Vector3(centre, 2f);
 
-        var sky = Sprite(black ? "sky_black" : "sky", () => DrawSky(black));
+        // A screen-sized sky has its faint stars painted in (one full-screen picture to draw, not two); a bigger sky
+        // keeps the stars at the screen's own scale in tiles over a plain gradient.
+        var big = height > 20f;
+        var sky = big ? Sprite(black ? "sky_black" : "sky", () => DrawSky(black, 16, 256, stars: false))
+            : Sprite(black ? "sky_black_stars" : "sky_stars", () => DrawSky(black, 540, 960, stars: true));
         var skyRenderer = Add(root, "Sky", sky, Vector3.Zero, 0);
         skyRenderer.transform.localScale = new Vector3(width / sky.size.X, height / sky.size.Y, 1f);
-
-        // Faint stars at the screen's own scale, in tiles over a sky bigger than the screen.
-        var starField = Sprite("stars", DrawStars);
-        var columns = Math.Max(1, (int)MathF.Ceiling(width / starField.size.X));
-        var rows = Math.Max(1, (int)MathF.Ceiling(height / starField.size.Y));
-        for (var c = 0; c < columns; c++)
-        for (var r = 0; r < rows; r++)
+        if (big)
         {
-            var at = new Vector3((c - (columns - 1) / 2f) * starField.size.X, (r - (rows - 1) / 2f) * starField.size.Y, 0f);
-            Add(root, "Stars", starField, at, 1).flipX = (c + r) % 2 == 1;
+            var starField = Sprite("stars", () => DrawSky(false, 540, 960, stars: true, transparent: true));
+            var columns = Math.Max(1, (int)MathF.Ceiling(width / starField.size.X));
+            var rows = Math.Max(1, (int)MathF.Ceiling(height / starField.size.Y));
+            for (var c = 0; c < columns; c++)
+            for (var r = 0; r < rows; r++)
+            {
+                var at = new Vector3((c - (columns - 1) / 2f) * starField.size.X, (r - (rows - 1) / 2f) * starField.size.Y, 0f);
+                Add(root, "Stars", starField, at, 1).flipX = (c + r) % 2 == 1;
+            }
         }
 
         var twinkles = new SceneObject("Twinkles", root.transform);
@@ -111,43 +116,40 @@ public static class NightScenery
         return Cache[key] = make();
     }
 
-    /// <summary>The sky's gradient, 16 × 256 pixels stretched over the whole sky.</summary>
-    private static Sprite DrawSky(bool black)
+    /// <summary>
+    /// The sky for 8.64 × 15.36 units: its gradient (or nothing, for a star layer) and, with <paramref name="stars"/>,
+    /// 120 faint stars at 20–60 % alpha, drawn at <paramref name="w"/> × <paramref name="h"/> pixels.
+    /// </summary>
+    private static Sprite DrawSky(bool black, int w, int h, bool stars, bool transparent = false)
     {
-        const int w = 16, h = 256;
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            using var fill = new SKPaint();
-            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                black ? new[] { new SKColor(0, 0, 0), new SKColor(6, 6, 14) } : new[] { Sk(SkyTop), Sk(SkyBottom) },
-                SKShaderTileMode.Clamp);
-            canvas.DrawRect(0, 0, w, h, fill);
-        }
-        return Engine.Rendering.Sprite.Create("NightSky", new Texture("NightSky", w, h, bitmap), w / 8.64f);
-    }
-
-    /// <summary>120 faint stars at 20–60 % alpha on a clear picture of 540 × 960 pixels for 8.64 × 15.36 units.</summary>
-    private static Sprite DrawStars()
-    {
-        const int w = 540, h = 960;
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            var random = new Random(1408);
-            using var dot = new SKPaint { IsAntialias = true };
-            for (var i = 0; i < 120; i++)
+            if (!transparent)
             {
-                var x = random.NextSingle() * w;
-                var y = random.NextSingle() * h;
-                var alpha = (byte)(255 * (0.2f + random.NextSingle() * 0.4f));
-                var r = 0.8f + random.NextSingle() * 1.6f;
-                dot.Color = new SKColor(255, 250, 235, alpha);
-                canvas.DrawCircle(x, y, r, dot);
+                using var fill = new SKPaint();
+                fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                    black ? new[] { new SKColor(0, 0, 0), new SKColor(6, 6, 14) } : new[] { Sk(SkyTop), Sk(SkyBottom) },
+                    SKShaderTileMode.Clamp);
+                canvas.DrawRect(0, 0, w, h, fill);
+            }
+            if (stars)
+            {
+                var random = new Random(1408);
+                using var dot = new SKPaint { IsAntialias = true };
+                for (var i = 0; i < 120; i++)
+                {
+                    var x = random.NextSingle() * w;
+                    var y = random.NextSingle() * h;
+                    var alpha = (byte)(255 * (0.2f + random.NextSingle() * 0.4f));
+                    var r = 0.8f + random.NextSingle() * 1.6f;
+                    dot.Color = new SKColor(255, 250, 235, alpha);
+                    canvas.DrawCircle(x, y, r, dot);
+                }
             }
         }
-        return Engine.Rendering.Sprite.Create("StarField", new Texture("StarField", w, h, bitmap), w / 8.64f);
+        return Engine.Rendering.Sprite.Create("NightSky", new Texture("NightSky", w, h, bitmap), w / 8.64f);
     }
 
     /// <summary>A row of dark, round-topped buildings with warm windows, 1080 × 300 pixels for 10 × 2.8 units.</summary>
