@@ -36,17 +36,18 @@ public static class FountainPlay
         var launchers = new List<RectTransform>();
         for (var i = 0; i < 5; i++)
         {
+            // The launcher stands on its bottom edge; the firecracker's fuse reaches the fountains' height.
             const float height = 230f;
-            var launcher = Ui.Rect($"Launcher {i + 1}", canvas.transform, Ui.Bottom, new Vector2(-400 + i * 200, LauncherTop - height / 2f + 10f),
+            var launcher = Ui.Rect($"Launcher {i + 1}", canvas.transform, Ui.Bottom, new Vector2(-400 + i * 200, LauncherTop - height + 10f),
                 new Vector2(180, height));
             var hit = launcher.gameObject.AddComponent<Image>();
             hit.color = new Color(1, 1, 1, 0);
             hit.raycastTarget = true;
-            var picture = Ui.Rect("Picture", launcher.transform, Ui.Centre, Vector2.Zero, new Vector2(180, height));
-            picture.pivot = new Vector2(0.5f, 0f);
-            picture.anchoredPosition = new Vector2(0, -height / 2f);
-            Ui.Image("Stand", picture.transform, Art.Ui("pill_indigo", new Vector2(150, 60)), Ui.Bottom, new Vector2(0, 30), new Vector2(150, 60));
-            var cracker = Ui.Image("Firecracker", picture.transform, Art.Emoji("firecracker", 170), Ui.Bottom, new Vector2(0, 135), new Vector2(170));
+            var picture = Ui.Rect("Picture", launcher.transform, Ui.Bottom, Vector2.Zero, new Vector2(180, height));
+            Ui.Image("Stand", picture.transform, Art.Ui("pill_indigo", new Vector2(150, 60)), Ui.Bottom, Vector2.Zero, new Vector2(150, 60));
+            var cracker = Ui.Image("Firecracker", picture.transform, Art.Emoji("firecracker", 175), Ui.Bottom, new Vector2(0, 40 + 87.5f),
+                new Vector2(175));
+            cracker.rectTransform.pivot = new Vector2(0.5f, 0.5f);
             cracker.color = Color.Lerp(Color.white, FountainColors[i], 0.25f);
             cracker.transform.localEulerAngles = new Vector3(0, 0, 45f); // the picture lies diagonally: stand it up, fuse on top
             launcher.gameObject.AddComponent<FountainTouchHandler>();
