@@ -43,7 +43,7 @@ public static class SurpriseFigures
     public static void Register()
     {
         if (Catalogue.AllLocations.Any(l => l.InternalId == Path(1))) return;
-        Catalogue.Register(AtlasPath, typeof(SpriteAtlas), SurpriseArt.Atlas, "SpriteAtlas");
+        Catalogue.Register(AtlasPath, typeof(SpriteAtlas), SurpriseArt.Atlas, ArtCatalogue.SpriteAtlasLabel);
         for (var n = 1; n <= Count; n++)
         {
             var number = n;
