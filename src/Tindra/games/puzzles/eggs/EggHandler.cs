@@ -50,21 +50,9 @@ public sealed class EggHandler : Component, IPointerClickHandler
 
     public void SetEggSprites(EggObjData data)
     {
-        if (_eggSpriteRenderer is not null) _eggSpriteRenderer.sprite = data.eggSprite;
-        if (_leftSpriteRenderer is not null) _leftSpriteRenderer.sprite = data.leftSprite;
-        if (_rightSpriteRenderer is not null) _rightSpriteRenderer.sprite = data.rightSprite;
-        if (_bottomSpriteRenderer is not null) _bottomSpriteRenderer.sprite = data.bottomSprite;
         var game = SurpriseEggHandler.instance;
-        if (_crack1SpriteRenderer is not null)
-        {
-            _crack1SpriteRenderer.sprite = game?.GetCrack1Sprite();
-            _crack1SpriteRenderer.color = _transparentColor;
-        }
-        if (_crack2SpriteRenderer is not null)
-        {
-            _crack2SpriteRenderer.sprite = game?.GetCrack2Sprite();
-            _crack2SpriteRenderer.color = _transparentColor;
-        }
+        data.ApplyTo(_eggSpriteRenderer, _leftSpriteRenderer, _rightSpriteRenderer, _bottomSpriteRenderer,
+            (_crack1SpriteRenderer, game?.GetCrack1Sprite()), (_crack2SpriteRenderer, game?.GetCrack2Sprite()), _transparentColor);
     }
 
     /// <summary>Called by the egg's motion as each shake starts.</summary>

@@ -1,3 +1,4 @@
+using Tindra.App.Content;
 using Tindra.Engine.Particles;
 using Tindra.Engine.Physics;
 using Tindra.Games.Puzzles.Surprises;
@@ -42,7 +43,10 @@ public static class SurpriseEggsContent
         for (var i = 0; i < clouds.Length; i++)
         {
             var cloud = SurpriseArt.Place("Cloud", scenery, Art.EmojiWorld("cloud", 2.2f - i * 0.3f), clouds[i], -80 + i, "Background");
-            cloud.gameObject.AddComponent<Drift>().phase = i * 1.7f;
+            var drift = cloud.gameObject.AddComponent<Drift>();
+            drift.distance = 0.35f;
+            drift.period = 7f;
+            drift.phase = i * 1.7f;
         }
         SurpriseArt.Place("EggShadow", scenery, SurpriseArt.Sprite("ground_shadow", new Vector2(4.4f, 1.65f)), new Vector3(0, -3.35f, 2), 1);
     }
@@ -94,23 +98,5 @@ public static class SurpriseEggsContent
         system.renderer.sprite = Art.Particle("sparkle", 64);
         system.renderer.sortingOrder = 25;
         return piece;
-    }
-}
-
-/// <summary>Drifts a cloud slowly from side to side.</summary>
-public sealed class Drift : Component
-{
-    public float amplitude = 0.35f;
-    public float period = 7f;
-    public float phase;
-    private Vector3 _start;
-    private float _t;
-
-    protected override void Start() => _start = transform.localPosition;
-
-    protected override void Update()
-    {
-        _t += Time.deltaTime;
-        transform.localPosition = _start + new Vector3(MathF.Sin(_t / period * MathF.PI * 2f + phase) * amplitude, 0, 0);
     }
 }

@@ -238,23 +238,9 @@ public sealed class SurpriseEgg_Manager : Component
     /// <summary>Where a figure stands: in the egg's middle, a little in front of it.</summary>
     public Vector3 FigurePlace = new(0, -0.3f, -0.1f);
 
-    public void SetEggSprites(EggObjData data)
-    {
-        if (_eggSpriteRenderer is not null) _eggSpriteRenderer.sprite = data.eggSprite;
-        if (_leftSpriteRenderer is not null) _leftSpriteRenderer.sprite = data.leftSprite;
-        if (_rightSpriteRenderer is not null) _rightSpriteRenderer.sprite = data.rightSprite;
-        if (_bottomSpriteRenderer is not null) _bottomSpriteRenderer.sprite = data.bottomSprite;
-        if (_crack1SpriteRenderer is not null)
-        {
-            _crack1SpriteRenderer.sprite = _crack1Sprite;
-            _crack1SpriteRenderer.color = _transparentColor;
-        }
-        if (_crack2SpriteRenderer is not null)
-        {
-            _crack2SpriteRenderer.sprite = _crack2Sprite;
-            _crack2SpriteRenderer.color = _transparentColor;
-        }
-    }
+    public void SetEggSprites(EggObjData data) =>
+        data.ApplyTo(_eggSpriteRenderer, _leftSpriteRenderer, _rightSpriteRenderer, _bottomSpriteRenderer,
+            (_crack1SpriteRenderer, _crack1Sprite), (_crack2SpriteRenderer, _crack2Sprite), _transparentColor);
 
     protected override void OnDestroy()
     {

@@ -103,12 +103,3 @@ public static class SurpriseFigures
         system.renderer.sortingOrder = 22;
     }
 }
-
-/// <summary>Turns its object steadily about z.</summary>
-public sealed class Spin : Component
-{
-    public float degreesPerSecond = 30f;
-
-    protected override void Update() =>
-        transform.localEulerAngles = new Vector3(0, 0, transform.localEulerAngles.Z + degreesPerSecond * Time.deltaTime);
-}
