@@ -66,7 +66,10 @@ public sealed class DinoFeed_Food : Component, ITriggerHandler2D
 
     public void FoodDragComplete(SceneObject? obj, Vector3 screen)
     {
-        if (_correctAnswer) CorrectImagePlacement();
+        // The contact is reported at the next physics step; a quick flick can let go before that step has seen the
+        // food at the mouth, so the place where it was let go counts too.
+        var atMouth = _gameManager?.MouthCovers(transform.position) == true && MatchesThought();
+        if (_correctAnswer || atMouth) CorrectImagePlacement();
         else StartRoutine(WrongImagePlacement());
     }
 

@@ -41,6 +41,15 @@ public sealed class DinoFeed_Manager : Component
         StartRoutine(SpawnFood());
     }
 
+    /// <summary>Whether a point lies inside the dinosaur's mouth trigger.</summary>
+    public bool MouthCovers(Vector3 point)
+    {
+        if (!dino.IsAlive()) return false;
+        foreach (var c in dino!.GetComponentsInChildren<Tindra.Engine.Physics.Collider2D>())
+            if (c.isActiveAndEnabled && c.CompareTag(DinoFeed_Food.DinoTag) && c.OverlapPoint(new Vector2(point.X, point.Y))) return true;
+        return false;
+    }
+
     public static int GetRandomNonRepetitiveNumber(List<int> _listSet, int _maxLength) =>
         RandomFromListGetter.GetRandomNonRepetitiveNumber(_listSet, _maxLength, false, 0);
 
