@@ -26,20 +26,29 @@ public static class DinoFeedTour
             if (wrong is not null)
             {
                 tour.Input.Drag(ScreenPoints.Of(wrong.gameObject), mouth, 24);
-                yield return new WaitForSeconds(0.75f);
+                yield return Until(() => manager.anim?.state == DinoRig.Wrong, 3f);
+                yield return new WaitForSeconds(0.2f);
                 if (shots && meal == 0) yield return tour.Shot("wrong-food");
                 yield return new WaitForSeconds(0.8f);
             }
             if (right is not null)
             {
                 tour.Input.Drag(ScreenPoints.Of(right.gameObject), mouth, 24);
-                yield return new WaitForSeconds(0.6f);
+                yield return Until(() => manager.anim?.state == DinoRig.Chewing, 3f);
+                yield return new WaitForSeconds(0.1f);
                 if (shots && meal == 0) yield return tour.Shot("eating");
                 yield return new WaitForSeconds(0.55f);
                 if (shots && meal == 0) yield return tour.Shot("stars");
             }
             yield return new WaitForSeconds(1.5f);
         }
+    }
+
+    /// <summary>Waits until the condition holds, or at most <paramref name="seconds"/>.</summary>
+    private static IEnumerator Until(Func<bool> condition, float seconds)
+    {
+        var end = Time.time + seconds;
+        while (!condition() && Time.time < end) yield return null;
     }
 
     private static List<DinoFeed_Food> Foods(DinoFeed_Manager manager)

@@ -125,8 +125,8 @@ public sealed class DinoFeed_Manager : Component
         var foods = Foods();
         if (foods.Count == 0 || thoughtBoxPos is null) return;
         var chosen = foods[Rand.Range(0, foods.Count)];
-        var copy = Instantiate(chosen.gameObject);
-        copy.transform.SetParent(null);
+        // A fresh copy from the same template looks the same as copying the live food and costs far less.
+        var copy = foodsTemplatesList[chosen.templateIndex].Instantiate();
         copy.transform.position = thoughtBoxPos.position;
         copy.transform.rotation = Quaternion.Identity;
         copy.name = "ThoughtFood";
