@@ -51,17 +51,44 @@ public static class MusicTour
         yield return tour.Shot("piano-again");
     }
 
-    /// <summary>Rapid presses across the piano and the drums, with glides in between.</summary>
+    /// <summary>
+    /// Rapid presses across the piano, with glides in between (the instruments' swaps are the tour's). Each press of the first rounds is timed
+    /// from the key's press to the moment the mixer handed its first sample to the device; the figure is logged.
+    /// </summary>
     public static IEnumerator Bench(ActivityTourContext tour)
     {
+        var latencies = new List<double>();
         for (var round = 0; round < 2; round++)
         {
-            foreach (var note in Instruments.PianoWhiteNotes) yield return tour.Tap(KeyOf(note), 0.06f);
+            foreach (var note in Instruments.PianoWhiteNotes)
+            {
+                yield return tour.Tap(KeyOf(note), 0.06f);
+                if (KeyOf(note)?.GetComponent<MusicalInstrumentKeyHandler>() is { } key &&
+                    key.Channel?.mainVoice?.FirstMixedTimestamp is > 0 and var mixed && key.LastPressTimestamp > 0)
+                    latencies.Add(System.Diagnostics.Stopwatch.GetElapsedTime(key.LastPressTimestamp, mixed).TotalMilliseconds);
+            }
             yield return Glide(tour, "piano_C5", "piano_C4", 16);
         }
-        yield return Choose(tour, Instruments.Drums);
-        for (var i = 0; i < 24; i++) yield return tour.Tap(KeyOf(Instruments.DrumPads[i % 8].Note), 0.06f);
-        yield return Choose(tour, Instruments.Piano);
+        ReportLatency(latencies);
+        // Then a drum roll on the piano's neighbours: fast alternating presses and a glide back and forth.
+        for (var i = 0; i < 32; i++) yield return tour.Tap(KeyOf(Instruments.PianoWhiteNotes[i % 2 == 0 ? 2 : 4]), 0.05f);
+        yield return Glide(tour, "piano_C4", "piano_C5", 12);
+        yield return Glide(tour, "piano_C5", "piano_C4", 12);
+    }
+
+    private static void ReportLatency(List<double> latencies)
+    {
+        if (latencies.Count == 0)
+        {
+            Debug.Log("press to sound: no press was timed");
+            return;
+        }
+        var device = AudioEngine.Device;
+        var period = Tindra.Engine.Backends.Raylib.RaylibAudioDevice.LastCallbackFrames;
+        var queued = device.IsAudible ? period * 1000.0 / AudioEngine.Mixer.SampleRate : 0;
+        Debug.Log($"press to sound ({device.Name}, {latencies.Count} presses): press to first mixed sample mean " +
+                  $"{latencies.Average():0.0} ms, max {latencies.Max():0.0} ms; device block {period} frames = {queued:0.0} ms queued " +
+                  $"ahead; total max {latencies.Max() + queued:0.0} ms");
     }
 
     private static IEnumerator Choose(ActivityTourContext tour, string instrument)

@@ -18,6 +18,9 @@ public sealed class MusicalInstrumentKeyHandler : InstrumentTouchHandler
     /// <summary>How many times the key has sounded (tests and the benchmark count presses with it).</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>When the key last sounded (a stopwatch timestamp): the benchmark measures press to sound from it.</summary>
+    public long LastPressTimestamp { get; private set; }
+
     /// <summary>The key's note channel (tests and the benchmark listen to it).</summary>
     public AudioSource? Channel => _channel;
 
@@ -54,6 +57,7 @@ public sealed class MusicalInstrumentKeyHandler : InstrumentTouchHandler
         if (_channel is null || _noteAudioClip is null) return;
         _channel.volume = PlayerPrefsHandler.GetStatus(PrefsAttribute.SoundsStatus) ? 1f : 0f;
         _channel.clip = _noteAudioClip;
+        LastPressTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         _channel.Play();
         PlayCount++;
     }
