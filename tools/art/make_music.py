@@ -204,15 +204,18 @@ def guitar():
     body = [soft_shadow(f'<path d="{body_path}"/>', 10, 8, 0.3),
             f'<path d="{body_path}" fill="#A65E1E"/>',
             f'<path d="{body_path}" fill="url(#body)" transform="translate(320 710) scale(0.975) translate(-320 -710)"/>',
-            rrect(250, 10, 140, 110, 40, 'fill="#6D4125"'), rrect(270, 100, 100, 420, 20, 'fill="url(#neck)"')]
+            rrect(250, 10, 140, 110, 40, 'fill="#6D4125"'), rrect(270, 100, 100, 220, 20, 'fill="url(#neck)"')]
     for y in (40, 80):
         for x in (240, 400):
             body.append(circle(x, y, 16, 'fill="#FFD54F"'))
-    for k in range(1, 6):
+    for k in range(1, 3):
         body.append(rrect(270, 100 + k * 70, 100, 6, 3, 'fill="#FFE082" opacity="0.8"'))
     body.append(circle(320, 640, 105, 'fill="#4E2A10"'))
     body.append(circle(320, 640, 118, 'fill="none" stroke="#FFE0B2" stroke-width="10"'))
     body.append(rrect(150, 960, 340, 56, 24, 'fill="#6D4125"'))
+    # The nut the strings run from, across the upper body.
+    body.append(rrect(140, 288, 360, 40, 18, 'fill="#6D4125"'))
+    body.append(rrect(150, 292, 340, 12, 6, 'fill="#FFFFFF" opacity="0.25"'))
     body.append(ellipse(200, 420, 90, 40, 'fill="url(#gloss)" opacity="0.7" transform="rotate(-20 200 420)"'))
     write(OUT, "guitar", svg(W, H, defs, "\n".join(body)))
     # A string: a thin gold line with a highlight, drawn tall so it can span the body.
@@ -228,8 +231,8 @@ def evening_stage():
     body = [f'<rect width="{W}" height="{H}" fill="url(#sky)"/>']
     for _ in range(60):
         body.append(circle(rng.uniform(0, W), rng.uniform(0, 700), rng.uniform(2, 5), 'fill="#FFFFFF" opacity="0.8"'))
-    body.append(circle(200, 220, 70, 'fill="#FFF9C4"'))
-    body.append(circle(230, 200, 60, 'fill="#1F2A80"'))
+    body.append(circle(1000, 260, 70, 'fill="#FFF9C4"'))
+    body.append(circle(1030, 240, 60, 'fill="#1F2A80"'))
     body.append(f'<path d="M0 1250 Q600 1150 1200 1250 V1600 H0 Z" fill="url(#ground)"/>')
     for x in (120, 1080):
         body.append(f'<path d="M{x} 1260 L{x - 90} 1260 L{x} 900 L{x + 90} 1260 Z" fill="#2E7D32"/>')

@@ -28,8 +28,17 @@ public sealed class MusicalInstrumentKeyFadeEffect : KeyPictureEffect
 {
     public Color _fadeColor = Color.white;
     private SpriteRenderer? _targetSpriteRenderer;
+    private Func<Color>? _getTint;
+    private Action<Color>? _setTint;
 
-    protected override void Awake() => _targetSpriteRenderer = Picture?.gameObject.GetComponent<SpriteRenderer>();
+    protected override void Awake()
+    {
+        _targetSpriteRenderer = Picture?.gameObject.GetComponent<SpriteRenderer>();
+        if (_targetSpriteRenderer is not { } sprite) return;
+        // Made once, so a press allocates only its tween.
+        _getTint = () => sprite.color;
+        _setTint = c => sprite.color = c;
+    }
 
     public override void OnPressed() => TintTo(_fadeColor);
 
@@ -37,9 +46,8 @@ public sealed class MusicalInstrumentKeyFadeEffect : KeyPictureEffect
 
     private void TintTo(Color colour)
     {
-        var sprite = _targetSpriteRenderer;
-        if (sprite is null) return;
-        Tweener.To(() => sprite.color, c => sprite.color = c, colour, DURATION).SetTarget(sprite);
+        if (_targetSpriteRenderer is null || _getTint is null || _setTint is null) return;
+        Tweener.To(_getTint, _setTint, colour, DURATION).SetTarget(_targetSpriteRenderer);
     }
 }
 
