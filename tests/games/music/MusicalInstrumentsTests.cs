@@ -125,6 +125,32 @@ public class MusicalInstrumentsTests : IDisposable
     }
 
     [Fact]
+    public void Every_key_lights_up_or_bounces_while_held_and_rests_again_after()
+    {
+        foreach (var (instrument, _, _) in Instruments.Strip)
+        {
+            if (ShownName != instrument) Choose(instrument);
+            foreach (var key in Keys)
+            {
+                var picture = key.transform.GetChild(0);
+                var sprite = picture.gameObject.GetComponent<SpriteRenderer>()!;
+                (Vector3, Vector3, Color) Look() => (picture.position, picture.localScale, sprite.color);
+                var rest = Look();
+                _rig.Input.Press(ActivityRig.ScreenOf(key.gameObject));
+                _rig.Step(10);
+                Assert.True(key.IsPressed, $"{key.name} of {instrument}");
+                Assert.NotEqual(rest, Look());
+                _rig.Input.Release();
+                _rig.Step(12);
+                var after = Look();
+                Assert.Equal(rest.Item1.Y, after.Item1.Y, 3);
+                Assert.Equal(rest.Item2.X, after.Item2.X, 3);
+                Assert.Equal(rest.Item3, after.Item3);
+            }
+        }
+    }
+
+    [Fact]
     public void A_glide_with_the_finger_down_plays_each_key_once_and_a_hover_plays_nothing()
     {
         var whites = Instruments.PianoWhiteNotes.Select(Key).ToList();
