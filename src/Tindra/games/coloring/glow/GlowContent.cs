@@ -58,6 +58,7 @@ public static class GlowContent
         // the chosen toggle, so it never hides the colour row.
         var circle = Ui.Image("TransitionCircle", strip.transform, Art.Ui("transition_circle", 500), Ui.Bottom,
             new Vector2(0, StripHeight / 2), new Vector2(500));
+        circle.rectTransform.pivot = Ui.Centre; // it is placed on a toggle's centre
         picker._transitionPanel = circle.rectTransform;
         var panel = Ui.Panel("SelectionPanel", strip.transform, "sheet_top", Ui.Bottom, new Vector2(0, -20), new Vector2(1100, StripHeight + 30));
         panel.rectTransform.pivot = new Vector2(0.5f, 0f);
@@ -118,7 +119,7 @@ public static class GlowContent
         var glow = cameraObject.AddComponent<CameraGlow>();
         glow.threshold = 0.5f;
         glow.intensity = 2f;
-        glow.blurPasses = 3;
+        glow.blurPasses = 2;
         handler._postProcessingCamera = camera;
 
         var sky = new SceneObject("Sky", root.transform);

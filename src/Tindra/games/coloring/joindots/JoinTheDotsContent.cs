@@ -42,8 +42,6 @@ public static class JoinTheDotsContent
         ("crown", 9), ("turtle", 14), ("airplane", 13),
     };
 
-    private static readonly Dictionary<int, Vector2[]> DotCache = new();
-
     public static void RegisterPictures()
     {
         for (var n = 0; n < Pictures.Length; n++)
@@ -105,25 +103,45 @@ public static class JoinTheDotsContent
 
     // ------------------------------------------------------------------ the pictures
 
-    /// <summary>The dots of picture n, the closing dot included, in the picture's own units.</summary>
-    public static Vector2[] DotsOf(int n)
+    /// <summary>Picture n's finished drawing and its dots, worked out once (on any thread) and kept.</summary>
+    private sealed record DotPicture(SKBitmap Finished, Vector2[] Dots);
+
+    private static readonly Lazy<DotPicture>[] Prepared = Enumerable.Range(0, Pictures.Length)
+        .Select(n => new Lazy<DotPicture>(() => Prepare(n), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
+    private static DotPicture Prepare(int n)
     {
-        lock (DotCache)
-        {
-            if (DotCache.TryGetValue(n, out var cached)) return cached;
-        }
-        var texture = FinishedSprite(n).texture;
-        var pixels = texture.Pixels!;
-        var alpha = new byte[pixels.Width * pixels.Height];
-        var colors = pixels.Pixels;
+        var finished = SvgRasterizer.RasterizeFile(AssetPaths.Get(Art.EmojiPath(Pictures[n].Emoji)), RasterSize.Square(PicturePixels));
+        var colors = finished.Pixels;
+        var alpha = new byte[colors.Length];
         for (var i = 0; i < alpha.Length; i++) alpha[i] = colors[i].Alpha;
-        var dots = DotOutline.Dots(alpha, pixels.Width, pixels.Height, PicturePixelsPerUnit, Pictures[n].Dots, MinDotSpacing);
-        lock (DotCache) DotCache[n] = dots;
-        return dots;
+        var dots = DotOutline.Dots(alpha, finished.Width, finished.Height, PicturePixelsPerUnit, Pictures[n].Dots, MinDotSpacing);
+        return new DotPicture(finished, dots);
     }
 
-    private static Sprite FinishedSprite(int n) =>
-        ArtLibrary.LoadSvgSprite(Art.EmojiPath(Pictures[n].Emoji), RasterSize.Square(PicturePixels), PicturePixelsPerUnit);
+    /// <summary>
+    /// Works out every picture on a worker thread, so that a picture's first showing does not stall the frame;
+    /// a picture asked for before its turn is made at once (or waited for, if the worker is on it).
+    /// </summary>
+    public static void PrepareAllInBackground() =>
+        Task.Run(() =>
+        {
+            foreach (var picture in Prepared)
+            {
+                try { _ = picture.Value; }
+                catch (Exception e) { Debug.LogWarning($"Join the dots: a picture could not be prepared: {e.Message}"); }
+            }
+        });
+
+    /// <summary>The dots of picture n, the closing dot included, in the picture's own units.</summary>
+    public static Vector2[] DotsOf(int n) => Prepared[n].Value.Dots;
+
+    private static Sprite FinishedSprite(int n)
+    {
+        var bitmap = Prepared[n].Value.Finished;
+        var name = "Dots_" + Pictures[n].Emoji;
+        return Sprite.Create(name, new Texture(name, bitmap.Width, bitmap.Height, bitmap), PicturePixelsPerUnit);
+    }
 
     public static SceneObject BuildPicture(int n)
     {

@@ -53,6 +53,8 @@ public sealed class JoinTheDotsManager : Component
 
     private static SoundManager? Sounds => SoundManager.Instance.IsAlive() ? SoundManager.Instance : null;
 
+    protected override void Awake() => JoinTheDotsContent.PrepareAllInBackground();
+
     protected override void OnEnable() => GameScreenHandler.OnSceneReveal += SetGame;
 
     protected override void OnDisable() => GameScreenHandler.OnSceneReveal -= SetGame;

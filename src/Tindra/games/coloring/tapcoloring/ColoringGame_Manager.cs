@@ -37,6 +37,8 @@ public sealed class ColoringGame_Manager : Component
 
     private static SoundManager? Sounds => SoundManager.Instance.IsAlive() ? SoundManager.Instance : null;
 
+    protected override void Awake() => TapColoringContent.PrepareInBackground(_imageNumber);
+
     protected override void OnEnable() => SwipeDetector.swiped += OnSwipe;
 
     protected override void OnDisable() => SwipeDetector.swiped -= OnSwipe;
@@ -146,6 +148,9 @@ public sealed class ColoringGame_Manager : Component
         _spawnedImage = image;
         noOfPartsColored = 0;
         noOfParts = image.transform.childCount;
+
+        // The neighbours are made while this one slides in, so the next change is quick.
+        TapColoringContent.PrepareInBackground((_imageNumber + 1) % PictureCount, (_imageNumber + PictureCount - 1) % PictureCount);
 
         var sequence = Tweener.Sequence();
         sequence.Append(image.transform.TweenLocalMove(home, WaitTime));

@@ -32,8 +32,6 @@ public static class TapColoringContent
 
     private const float ButtonSize = 120f, ButtonPitch = 160f;
 
-    private static readonly Dictionary<string, List<Vector2[]>[]> ShapeCache = new();
-
     public static void RegisterPictures()
     {
         foreach (var drawing in LineArtDrawings.All)
@@ -101,50 +99,92 @@ public static class TapColoringContent
 
     // ------------------------------------------------------------------ the pictures
 
+    /// <summary>
+    /// A picture as tap coloring shows it: the shared line art at <see cref="ShownScale"/> of its design size (a
+    /// picture is under 700 screen pixels tall on a laptop, and smaller pictures upload to the graphics card
+    /// without a hitch), each part with its hit shape.
+    /// </summary>
+    private sealed record TapPicture(string Name, SKBitmap Outline, (LineArtRegion Region, SKBitmap Picture, List<Vector2[]> Shape)[] Parts);
+
+    public const float ShownScale = 0.625f;
+    private const float ShownPixelsPerUnit = PixelsPerUnit * ShownScale;
+    private const int KeptPictures = 4;
+
+    private static readonly List<TapPicture> Kept = new();
+
+    /// <summary>
+    /// Works out pictures on a worker thread, so that sliding to them does not stall the frame; the last few are
+    /// kept.
+    /// </summary>
+    public static void PrepareInBackground(params int[] numbers) =>
+        Task.Run(() =>
+        {
+            foreach (var n in numbers)
+            {
+                var drawing = LineArtDrawings.All.FirstOrDefault(d => d.Number == n);
+                if (drawing is null) continue;
+                try { PictureOf(drawing); }
+                catch (Exception e) { Debug.LogWarning($"Tap coloring: picture {n} could not be prepared: {e.Message}"); }
+            }
+        });
+
+    private static TapPicture PictureOf(LineArtDrawing drawing)
+    {
+        lock (Kept)
+        {
+            var picture = Kept.FirstOrDefault(p => p.Name == drawing.Name);
+            if (picture is not null) Kept.Remove(picture);
+            else picture = Make(ColoringPictures.Picture(drawing));
+            Kept.Insert(0, picture);
+            if (Kept.Count > KeptPictures) Kept.RemoveAt(Kept.Count - 1);
+            return picture;
+        }
+    }
+
+    private static TapPicture Make(LineArtPicture art)
+    {
+        var parts = art.Regions.Select(region =>
+        {
+            var small = Shrink(region.Picture);
+            var colors = small.Pixels;
+            var alpha = new byte[colors.Length];
+            for (var i = 0; i < alpha.Length; i++) alpha[i] = colors[i].Alpha;
+            var shape = PolygonCollider2D.TraceAlphaMask(alpha, small.Width, small.Height, ShownPixelsPerUnit, new Vector2(0.5f, 0.5f), 128, 1f);
+            return (region, small, shape);
+        }).ToArray();
+        return new TapPicture(art.Name, Shrink(art.Outline), parts);
+    }
+
+    private static SKBitmap Shrink(SKBitmap source)
+    {
+        var info = new SKImageInfo(Math.Max(1, (int)MathF.Round(source.Width * ShownScale)), Math.Max(1, (int)MathF.Round(source.Height * ShownScale)),
+            SKColorType.Rgba8888, SKAlphaType.Premul);
+        return source.Resize(info, new SKSamplingOptions(SKCubicResampler.Mitchell)) ?? source.Copy();
+    }
+
     public static SceneObject BuildPicture(LineArtDrawing drawing)
     {
-        var picture = ColoringPictures.Picture(drawing);
-        var shapes = ShapesOf(drawing.Name, picture);
+        var picture = PictureOf(drawing);
         var root = new SceneObject($"ColoringGame_{drawing.Number}");
         root.transform.localPosition = PicturePlace;
         var outline = root.AddComponent<SpriteRenderer>();
         outline.sprite = Sprite.Create(picture.Name + "_Outline",
-            new Texture(picture.Name + "_Outline", LineArtPipeline.DesignSize, LineArtPipeline.DesignSize, picture.Outline), PixelsPerUnit);
+            new Texture(picture.Name + "_Outline", picture.Outline.Width, picture.Outline.Height, picture.Outline), ShownPixelsPerUnit);
         outline.sortingOrder = OutlineOrder;
 
         var half = LineArtPipeline.DesignSize / 2f;
-        for (var i = 0; i < picture.Regions.Count; i++)
+        foreach (var (region, small, shape) in picture.Parts)
         {
-            var region = picture.Regions[i];
             var part = new SceneObject(region.Name, root.transform);
             var b = region.Bounds;
             part.transform.localPosition = new Vector3((b.MidX - half) / PixelsPerUnit, (half - b.MidY) / PixelsPerUnit, 0);
             var sprite = part.AddComponent<SpriteRenderer>();
-            sprite.sprite = Sprite.Create(region.Name, new Texture(region.Name, region.Picture.Width, region.Picture.Height, region.Picture), PixelsPerUnit);
+            sprite.sprite = Sprite.Create(region.Name, new Texture(region.Name, small.Width, small.Height, small), ShownPixelsPerUnit);
             sprite.sortingOrder = PartOrder;
-            part.AddComponent<PolygonCollider2D>().SetPaths(shapes[i]);
+            part.AddComponent<PolygonCollider2D>().SetPaths(shape);
             part.AddComponent<ColoringGame_ColorTap>();
         }
         return root;
-    }
-
-    /// <summary>The hit shapes of a picture's parts, traced once from their pictures and kept.</summary>
-    private static List<Vector2[]>[] ShapesOf(string name, LineArtPicture picture)
-    {
-        lock (ShapeCache)
-        {
-            if (ShapeCache.TryGetValue(name, out var cached) && cached.Length == picture.Regions.Count) return cached;
-        }
-        var shapes = picture.Regions.Select(region =>
-        {
-            var pixels = region.Picture.Pixels;
-            var alpha = new byte[pixels.Length];
-            for (var i = 0; i < alpha.Length; i++) alpha[i] = pixels[i].Alpha;
-            return PolygonCollider2D.TraceAlphaMask(alpha, region.Picture.Width, region.Picture.Height, PixelsPerUnit,
-                new Vector2(0.5f, 0.5f), 128, 1.5f);
-        }).ToArray();
-        lock (ShapeCache) ShapeCache[name] = shapes;
-        return shapes;
     }
 }
 
