@@ -26,7 +26,9 @@ public sealed class ColorSelectionToggleHandler : Component
         _toggle ??= GetComponent<Toggle>();
         if (_toggle is null) return;
         _toggle.onValueChanged.AddListener(OnValueChanged);
-        OnValueChanged(_toggle.isOn);
+        // A toggle already on applies its choice at once, without the pop: a pop blocks every touch and frees them
+        // when it ends, which must not happen while the loading screen or the picker's circle still covers the play.
+        if (_toggle.isOn) _onSelection?.Invoke();
     }
 
     public void OnValueChanged(bool value)
@@ -55,7 +57,15 @@ public sealed class PointSelectionToggleHandler : Component
         _toggle ??= GetComponent<Toggle>();
         if (_toggle is null) return;
         _toggle.onValueChanged.AddListener(OnValueChanged);
-        OnValueChanged(_toggle.isOn);
+        if (_toggle.isOn) Choose(); // at once, without the pop (see ColorSelectionToggleHandler.InitToggle_Eraser)
+        else if (_backgroundImg is not null) _backgroundImg.color = Color.white;
+    }
+
+    /// <summary>This count becomes the mandala's, and the toggle turns yellow.</summary>
+    public void Choose()
+    {
+        MandalaArtHandler.NoOfPoints = _num;
+        if (_backgroundImg is not null) _backgroundImg.color = Chosen;
     }
 
     public void OnValueChanged(bool value)

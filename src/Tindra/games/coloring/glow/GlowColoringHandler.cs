@@ -108,7 +108,9 @@ public class GlowColoringHandler : Component
             PlayTapSound();
             _activeColor = new Color(0, 0, 0, 0);
         });
-        if (rainbow.GetComponent<Toggle>() is { } first) first.isOn = true;
+        // The play starts with the rainbow, chosen quietly: no pop, whose end would free touches under a cover.
+        if (rainbow.GetComponent<Toggle>() is { } first) first.SetIsOnWithoutNotify(true);
+        _activeColor = new Color(0, 0, 0, 0);
     }
 
     // ------------------------------------------------------------------ touch

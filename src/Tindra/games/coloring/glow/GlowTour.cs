@@ -42,6 +42,11 @@ public static class GlowTour
         yield return Stroke(tour, Loop(0.3f, 0.5f, 0.05f));
         yield return new WaitForSeconds(1f);
         yield return tour.Shot("mandala");
+        // The camera keeps the mandala in the gallery, without the buttons.
+        yield return TapEdit(tour, "CameraButton");
+        yield return new WaitForSeconds(1f);
+        yield return tour.Shot("saved");
+        if (PluginManager.Instance?.PopUpDialogHandler is { IsShowing: true, positiveBtn: { } ok }) yield return tour.Tap(ok.gameObject, 1.2f);
     }
 
     /// <summary>The benchmark draws in every play, the mandala with nine arms.</summary>

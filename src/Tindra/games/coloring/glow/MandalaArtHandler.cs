@@ -22,7 +22,12 @@ public sealed class MandalaArtHandler : GlowColoringHandler
             _pointToggles[i].gameObject.GetComponent<PointSelectionToggleHandler>()?.SetNumber(MIN_POINTS + 2 * i);
         if (_pointToggles.Length > 0)
         {
-            _pointToggles[0].isOn = true;
+            // The first count is chosen quietly, as the rainbow is.
+            if (!_pointToggles[0].isOn)
+            {
+                _pointToggles[0].SetIsOnWithoutNotify(true);
+                _pointToggles[0].gameObject.GetComponent<PointSelectionToggleHandler>()?.Choose();
+            }
             _pointToggleGroup?.NotifyToggleOn(_pointToggles[0]);
         }
     }
