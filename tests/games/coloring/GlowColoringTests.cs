@@ -293,4 +293,20 @@ public class GlowColoringTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.Combine(pictures, NativeGalleryHandler.Album)));
         Assert.Single(Play._drawingStack);
     }
+
+    [Fact]
+    public void A_play_that_starts_under_a_cover_leaves_touches_blocked_and_starts_with_the_rainbow_and_three_arms()
+    {
+        MandalaArtHandler.NoOfPoints = 9;
+        ActivityRig.Plugin.BlockTouch(true); // as under the loading screen or the picker's circle
+        var area = _picker._glowParent!;
+        Component.Destroy(area.GetChild(0).gameObject);
+        new Template(GlowContent.Mandala, () => GlowContent.BuildPlay(GlowContent.Mandala)).Instantiate(area);
+        _game.StepSeconds(0.6f);
+        Assert.True(ActivityRig.Plugin.IsTouchBlockEnabled());
+        Assert.IsType<MandalaArtHandler>(Play);
+        Assert.True(GlowColoringHandler.IsRainbow(Play._activeColor));
+        Assert.Equal(MandalaArtHandler.MIN_POINTS, MandalaArtHandler.NoOfPoints);
+        ActivityRig.Plugin.BlockTouch(false);
+    }
 }
