@@ -32,4 +32,7 @@ public static class FamilyArt
     }
 
     public static Sprite Emoji(string name, float worldSize) => Art.EmojiWorld(name, worldSize);
+
+    /// <summary>An emoji by name, or (a name with a '/') one of the family's own drawings.</summary>
+    public static Sprite Look(string name, float worldSize) => name.Contains('/') ? Picture(name, worldSize) : Emoji(name, worldSize);
 }

@@ -40,7 +40,7 @@ public static class BallPlayContent
         generator._upperPanelColor = Color.FromHex("#FFB300");
         generator._ballCount = 15;
         generator._ballSprites = BallLooks
-            .Select(l => l.Contains('/') ? FamilyArt.Picture(l, 2 * BallRadius) : FamilyArt.Emoji(l, 2 * BallRadius)).ToList();
+            .Select(l => FamilyArt.Look(l, 2 * BallRadius)).ToList();
         generator._ballTemplate = BallTemplate();
 
         var room = new SceneObject("Playroom", root.transform);

@@ -40,7 +40,7 @@ public class RigidBodyDragDropHandler : Component, IPointerDownHandler, IPointer
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (_fingerId != NoFinger && eventData.pointerId != _fingerId) return;
+        if (eventData.pointerId != _fingerId) return;
         OnRelease();
         _fingerId = NoFinger;
     }
@@ -62,6 +62,16 @@ public class RigidBodyDragDropHandler : Component, IPointerDownHandler, IPointer
     }
 
     protected void RaiseRightAnswer() => OnRightAnsAction?.Invoke();
+
+    /// <summary>
+    /// Lets go of the object without a release: the finger no longer carries it and its later lift does nothing.
+    /// For an object that the game takes over while it is still held (a sorting answer).
+    /// </summary>
+    protected void LetGoOfFinger()
+    {
+        _isTouched = false;
+        _fingerId = NoFinger;
+    }
 
     protected override void Update()
     {
