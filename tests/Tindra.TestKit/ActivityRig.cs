@@ -51,6 +51,8 @@ public sealed class ActivityRig : IDisposable
             SoundManager.Ensure();
         });
         SceneManager.LoadScene(ShellScenes.Splash);
+        // The label catalogue the splash starts: sub-plays and numbered templates are loaded through it.
+        AddressablesHelper.Init(SplashScreenHandler.HelperLabels);
         Host.Step(2);
         GameConstants.isShowHomeScreen = false;
         CategoryManager.SelectedCategory = categoryName;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using RL = Raylib_cs.Raylib;
 
 namespace Tindra.Engine.Backends.Raylib;

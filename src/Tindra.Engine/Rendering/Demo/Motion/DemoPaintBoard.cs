@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Scene;
 using Tindra.Engine.Timing;
 using Color = Tindra.Engine.Mathematics.Color;

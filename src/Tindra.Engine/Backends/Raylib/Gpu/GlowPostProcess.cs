@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
 /// Bloom: the parts of a picture brighter than <see cref="Threshold"/> are taken at half resolution, blurred with a
@@ -154,7 +155,7 @@ public sealed class GlowPostProcess : IDisposable
     }
 
     private static void DrawUpright(RenderTarget from, RenderTarget to) =>
-        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, from.Width, -from.Height),
+        RL.DrawTexturePro(from.Texture, new Rectangle(0, 0, from.Width, -from.Height),
             new Rectangle(0, 0, to.Width, to.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
 
     private void CreateTargets(int width, int height)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Tindra.Engine.Diagnostics;
+using RL = Raylib_cs.Raylib;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
 /// The stack of active render targets. Raylib knows only "a target" or "the screen"; this keeps the chain so that
@@ -23,7 +24,7 @@ internal static class RenderTargetStack
     public static int Push(RenderTarget target)
     {
         var entry = new Entry(target, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Raylib.BeginTextureMode(target.Handle);
+        RL.BeginTextureMode(target.Handle);
         Entries.Add(entry);
         return Entries.Count;
     }
@@ -39,8 +40,8 @@ internal static class RenderTargetStack
             popped = Entries[^1];
             Entries.RemoveAt(Entries.Count - 1);
         }
-        Raylib.EndTextureMode();
-        if (Entries.Count > 0) Raylib.BeginTextureMode(Entries[^1].Target.Handle);
+        RL.EndTextureMode();
+        if (Entries.Count > 0) RL.BeginTextureMode(Entries[^1].Target.Handle);
         // Binding resets the matrices; put back the ones the outer drawing was using (a camera's view, say).
         Rlgl.SetMatrixProjection(popped.OuterProjection);
         Rlgl.SetMatrixModelView(popped.OuterModelview);
@@ -51,6 +52,6 @@ internal static class RenderTargetStack
     {
         if (Entries.Count == 0) return;
         Entries.Clear();
-        Raylib.EndTextureMode();
+        RL.EndTextureMode();
     }
 }

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
 /// The union of the active sprite masks, as alpha in a target the size of the picture being drawn. Draw every

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>Which part of a masked sprite shows.</summary>
 public enum MaskInteraction

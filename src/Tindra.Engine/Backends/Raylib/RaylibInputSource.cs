@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Tindra.Engine.Input;
 using Tindra.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
 
-namespace Tindra.Engine.Input;
+namespace Tindra.Engine.Backends.Raylib;
 
 /// <summary>
 /// Reads the window's input through raylib. The left mouse button is finger 0 and mouse button 0 (there is no hover:
@@ -30,22 +32,22 @@ public sealed class RaylibInputSource : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        frame.focused = Raylib.IsWindowFocused();
-        var mouse = _windowToScreen(Raylib.GetMousePosition());
+        frame.focused = RL.IsWindowFocused();
+        var mouse = _windowToScreen(RL.GetMousePosition());
         frame.mousePosition = mouse;
-        frame.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.mouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.mouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
+        frame.mouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
+        frame.mouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
         if (frame.mouseButtons[0]) frame.contacts.Add(new Contact(0, mouse));
 
         if (Screen.multiTouchEnabled)
         {
-            var count = Raylib.GetTouchPointCount();
+            var count = RL.GetTouchPointCount();
             for (var i = 1; i < count; i++)
-                frame.contacts.Add(new Contact(Raylib.GetTouchPointId(i) + 1, _windowToScreen(Raylib.GetTouchPosition(i))));
+                frame.contacts.Add(new Contact(RL.GetTouchPointId(i) + 1, _windowToScreen(RL.GetTouchPosition(i))));
         }
 
         foreach (var (key, raylibKey) in KeyMap)
-            if (Raylib.IsKeyDown(raylibKey)) frame.keys.Add(key);
+            if (RL.IsKeyDown(raylibKey)) frame.keys.Add(key);
     }
 }

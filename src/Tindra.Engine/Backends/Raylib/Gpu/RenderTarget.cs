@@ -3,8 +3,9 @@ using Raylib_cs;
 using SkiaSharp;
 using Tindra.Engine.Diagnostics;
 using Color = Tindra.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
 /// An offscreen RGBA 8-bit colour target of any size. Bind it to draw into it (binds nest), read it back top row
@@ -21,7 +22,7 @@ public sealed class RenderTarget : IDisposable
             throw new ArgumentOutOfRangeException(nameof(width), $"A render target needs a positive size, not {width}×{height}.");
         GpuContext.EnsureOnGpuThread("Creating a render target");
         _handle = LoadColorOnly(width, height);
-        Raylib.SetTextureFilter(_handle.Texture, filter);
+        RL.SetTextureFilter(_handle.Texture, filter);
         Width = width;
         Height = height;
         // A fresh framebuffer's content is undefined; start transparent.
@@ -91,7 +92,7 @@ public sealed class RenderTarget : IDisposable
     public void Clear(Color color)
     {
         ThrowIfDisposed();
-        using (Bind()) Raylib.ClearBackground(GpuColor.ToRaylibPremultiplied(color));
+        using (Bind()) RL.ClearBackground(GpuColor.ToRaylibPremultiplied(color));
     }
 
     /// <summary>Makes the whole target transparent.</summary>
@@ -134,7 +135,7 @@ public sealed class RenderTarget : IDisposable
     {
         ThrowIfDisposed();
         Rlgl.DrawRenderBatchActive(); // pending draws must land before reading
-        var image = Raylib.LoadImageFromTexture(_handle.Texture);
+        var image = RL.LoadImageFromTexture(_handle.Texture);
         try
         {
             if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
@@ -157,7 +158,7 @@ public sealed class RenderTarget : IDisposable
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            RL.UnloadImage(image);
         }
     }
 
@@ -171,7 +172,7 @@ public sealed class RenderTarget : IDisposable
         if (IsActive) throw new InvalidOperationException("A render target cannot be drawn into itself.");
         var source = new Rectangle(0, 0, Width, -Height); // negative height undoes GL's bottom-up storage
         using (BlendModes.Premultiplied())
-            Raylib.DrawTexturePro(_handle.Texture, source, destination, Vector2.Zero, 0f,
+            RL.DrawTexturePro(_handle.Texture, source, destination, Vector2.Zero, 0f,
                 GpuColor.ToRaylibPremultiplied(tint ?? Color.white));
     }
 
@@ -186,7 +187,7 @@ public sealed class RenderTarget : IDisposable
         if (ReferenceEquals(source, this)) return;
         using (Bind())
         using (BlendModes.Copy())
-            Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Width, -source.Height),
+            RL.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Width, -source.Height),
                 new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
@@ -200,7 +201,7 @@ public sealed class RenderTarget : IDisposable
         Clear();
         using (Bind())
         using (BlendModes.Alpha())
-            Raylib.DrawTexturePro(source.Handle, new Rectangle(0, 0, source.Width, source.Height),
+            RL.DrawTexturePro(source.Handle, new Rectangle(0, 0, source.Width, source.Height),
                 new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
@@ -228,7 +229,7 @@ public sealed class RenderTarget : IDisposable
             return;
         }
         IsDisposed = true;
-        Raylib.UnloadRenderTexture(_handle);
+        RL.UnloadRenderTexture(_handle);
         _handle = default;
     }
 

@@ -1,7 +1,7 @@
 using Tindra.Engine.Mathematics;
 using RlColor = Raylib_cs.Color;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>Conversions between the engine's float colours and the 8-bit colours the GPU calls take.</summary>
 public static class GpuColor

@@ -1,4 +1,4 @@
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
 /// Which thread owns the GL context. GL contexts are bound to the thread that created the window; a call from any

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tindra.Engine.Diagnostics;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>How a draw combines with what the target already holds.</summary>
 public enum BlendKind

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>The image file kinds pictures are saved as.</summary>
 public enum ImageFileFormat

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tindra.App.Content;
 
-namespace Tindra.Tests.Smoke;
+namespace Tindra.Smoke.Tests;
 
 /// <summary>
 /// The real executable in a window (under its own Xvfb when there is no display) tours the home screen, the

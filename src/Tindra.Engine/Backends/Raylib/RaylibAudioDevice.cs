@@ -2,9 +2,12 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tindra.Engine.Audio;
+using Tindra.Engine.Audio.Devices;
 using Debug = Tindra.Engine.Diagnostics.Debug;
+using RL = Raylib_cs.Raylib;
 
-namespace Tindra.Engine.Audio.Devices;
+namespace Tindra.Engine.Backends.Raylib;
 
 /// <summary>
 /// The sound card, through raylib's audio device. One float stereo stream at the mixer's rate is fed by a callback
@@ -66,17 +69,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            if (!RL.IsAudioDeviceReady()) RL.InitAudioDevice();
+            if (!RL.IsAudioDeviceReady())
             {
                 failure = "no playback device could be initialised";
                 return null;
             }
 
-            var stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
-            if (!Raylib.IsAudioStreamValid(stream))
+            var stream = RL.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
+            if (!RL.IsAudioStreamValid(stream))
             {
-                Raylib.CloseAudioDevice();
+                RL.CloseAudioDevice();
                 failure = "the output stream could not be created";
                 return null;
             }
@@ -85,8 +88,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
             s_mixedFramesAtOpen = mixer.MixedFrames;
             Volatile.Write(ref s_callbackMixer, mixer);
             Volatile.Write(ref s_callbackFaulted, 0);
-            Raylib.SetAudioStreamCallback(stream, &FillBuffer);
-            Raylib.PlayAudioStream(stream);
+            RL.SetAudioStreamCallback(stream, &FillBuffer);
+            RL.PlayAudioStream(stream);
             s_open = true;
             return new RaylibAudioDevice(mixer, stream);
         }
@@ -108,10 +111,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (_disposed) return;
         _disposed = true;
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
+        RL.StopAudioStream(_stream);
+        RL.UnloadAudioStream(_stream);
         Volatile.Write(ref s_callbackMixer, null);
-        Raylib.CloseAudioDevice();
+        RL.CloseAudioDevice();
         _stream = default;
         s_open = false;
     }

@@ -2,8 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Tindra.Engine.Diagnostics;
 using Color = Tindra.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
 /// A GLSL program compiled from source text, with uniform locations cached by name. Setting a uniform first
@@ -46,9 +47,9 @@ public sealed class ShaderProgram : IDisposable
     public static ShaderProgram FromSource(string name, string? vertexSource, string fragmentSource)
     {
         GpuContext.EnsureOnGpuThread($"Compiling shader \"{name}\"");
-        var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
+        var shader = RL.LoadShaderFromMemory(vertexSource, fragmentSource);
         // On failure raylib hands back its default shader rather than an error.
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"Shader \"{name}\" did not compile or link.");
         return new ShaderProgram(name, shader);
     }
@@ -57,7 +58,7 @@ public sealed class ShaderProgram : IDisposable
     public int Location(string uniform)
     {
         if (_locations.TryGetValue(uniform, out var location)) return location;
-        location = Raylib.GetShaderLocation(_shader, uniform);
+        location = RL.GetShaderLocation(_shader, uniform);
         _locations[uniform] = location;
         return location;
     }
@@ -97,14 +98,14 @@ public sealed class ShaderProgram : IDisposable
         Rlgl.ActiveTextureSlot(unit);
         Rlgl.EnableTexture(texture.Id);
         Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(_shader, location, unit, ShaderUniformDataType.Sampler2D);
+        RL.SetShaderValue(_shader, location, unit, ShaderUniformDataType.Sampler2D);
     }
 
     /// <summary>Draws made until the scope is disposed use this program.</summary>
     public UseScope Use()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        Raylib.BeginShaderMode(_shader);
+        RL.BeginShaderMode(_shader);
         return new UseScope(this);
     }
 
@@ -118,7 +119,7 @@ public sealed class ShaderProgram : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(_shader, location, value, type);
+        RL.SetShaderValue(_shader, location, value, type);
     }
 
     private void ReportMissing(string uniform)
@@ -137,7 +138,7 @@ public sealed class ShaderProgram : IDisposable
             Debug.LogError($"Shader \"{Name}\" was disposed off the GPU thread (or after the window closed).");
             return;
         }
-        Raylib.UnloadShader(_shader);
+        RL.UnloadShader(_shader);
         _shader = default;
     }
 
@@ -152,7 +153,7 @@ public sealed class ShaderProgram : IDisposable
         {
             if (_program is null) return;
             _program = null;
-            Raylib.EndShaderMode();
+            RL.EndShaderMode();
         }
     }
 }

@@ -3,8 +3,9 @@ using Raylib_cs;
 using SkiaSharp;
 using Tindra.Engine.Diagnostics;
 using Color = Tindra.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
 
-namespace Tindra.Engine.Rendering.Gpu;
+namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
 /// A picture on the GPU, uploaded from an SKBitmap or RGBA bytes. Textures hold straight (not premultiplied)
@@ -56,11 +57,11 @@ public sealed class GpuTexture : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var handle = Raylib.LoadTextureFromImage(image);
-            if (!Raylib.IsTextureValid(handle))
+            var handle = RL.LoadTextureFromImage(image);
+            if (!RL.IsTextureValid(handle))
                 throw new InvalidOperationException($"The GPU could not create a {width}×{height} texture.");
-            Raylib.SetTextureFilter(handle, filter);
-            Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
+            RL.SetTextureFilter(handle, filter);
+            RL.SetTextureWrap(handle, TextureWrap.Clamp);
             return new GpuTexture(handle);
         }
     }
@@ -74,12 +75,12 @@ public sealed class GpuTexture : IDisposable
         var pixels = ToStraightRgba(bitmap);
         AlphaBleed.Apply(pixels, Width, Height);
         Rlgl.DrawRenderBatchActive(); // draws already queued must still see the old pixels
-        Raylib.UpdateTexture(_handle, pixels);
+        RL.UpdateTexture(_handle, pixels);
     }
 
     /// <summary>Draws the texture over <paramref name="destination"/> (pixels, origin top-left) with the current blend.</summary>
     public void Draw(Rectangle destination, Color? tint = null) =>
-        Raylib.DrawTexturePro(Handle, new Rectangle(0, 0, Width, Height), destination, Vector2.Zero, 0f,
+        RL.DrawTexturePro(Handle, new Rectangle(0, 0, Width, Height), destination, Vector2.Zero, 0f,
             GpuColor.ToRaylib(tint ?? Color.white));
 
     /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, top row first.</summary>
@@ -106,7 +107,7 @@ public sealed class GpuTexture : IDisposable
             Debug.LogError("A texture was disposed off the GPU thread (or after the window closed); its memory is left to the driver.");
             return;
         }
-        Raylib.UnloadTexture(_handle);
+        RL.UnloadTexture(_handle);
         _handle = default;
     }
 
