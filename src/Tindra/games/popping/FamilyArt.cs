@@ -10,6 +10,10 @@ public static class FamilyArt
 
     public static Sprite Picture(string path, float worldSize) => Picture(path, new Vector2(worldSize));
 
+    /// <summary>A drawing whose object position is at <paramref name="pivot"/> (0..1 from the bottom left).</summary>
+    public static Sprite Picture(string path, Vector2 worldSize, Vector2 pivot) =>
+        ArtLibrary.LoadSvgSprite($"popping/{path}.svg", worldSize, pivot);
+
     /// <summary>An object showing a sprite at a world position under a parent.</summary>
     public static SpriteRenderer SpriteObject(string name, Transform? parent, Sprite? sprite, Vector2 position, int order = 0,
         string layer = "Default")
