@@ -26,7 +26,18 @@ public sealed class BallPlayTests : IDisposable
     public void Fifteen_balls_come_one_a_second_over_the_left_half_with_their_looks_in_order_then_no_more()
     {
         var dropped = Generator.BallsDropped;
-        _rig.StepSeconds(3.05f);
+        var start = Time.time;
+        _rig.StepSeconds(1.05f);
+        // The newest ball falls fast enough to be swept continuously (it cannot pass through a plank).
+        var newest = Balls()[^1].GetComponent<Rigidbody2D>()!;
+        var swept = false;
+        for (var i = 0; i < 60 && !swept; i++)
+        {
+            _rig.Step();
+            swept = newest.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        }
+        Assert.True(swept);
+        _rig.StepSeconds(3.05f - (Time.time - start));
         Assert.Equal(dropped + 3, Balls().Count);
         AllBallsIn();
         _rig.StepSeconds(3f);
@@ -39,7 +50,6 @@ public sealed class BallPlayTests : IDisposable
             var body = ball.GetComponent<Rigidbody2D>()!;
             Assert.Equal(10f, body.gravityScale);
             Assert.Equal(RigidbodyInterpolation2D.Interpolate, body.interpolation);
-            Assert.Equal(CollisionDetectionMode2D.Continuous, body.collisionDetectionMode);
             // Inside the walls and above the floor.
             var p = ball.transform.position;
             Assert.InRange(p.X, -ScreenBoundsHalfWidth, ScreenBoundsHalfWidth);

@@ -135,13 +135,33 @@ public sealed class BallHandler : Component, ICollisionHandler2D
     public const float TOP_MAGNITUDE = 25f;
     public const string SlopeTag = "Slop";
 
+    /// <summary>
+    /// Above this speed (units a second) a ball is swept continuously against everything; below it, it cannot
+    /// pass through another ball or a plank in one step anyway, and a resting heap is spared the sweeps.
+    /// </summary>
+    public const float ContinuousSpeed = 8f;
+
     public AudioClip? _ballDropAudioClip;
     private AudioSource? _ballDropAudioSource;
+    private Rigidbody2D? _body;
 
     /// <summary>Knocks played so far (for tests and the benchmark's sanity).</summary>
     public int Knocks { get; private set; }
 
-    protected override void Start() => _ballDropAudioSource = GetComponent<AudioSource>();
+    protected override void Start()
+    {
+        _ballDropAudioSource = GetComponent<AudioSource>();
+        _body = GetComponent<Rigidbody2D>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_body is null || _body.bodyType != RigidbodyType2D.Dynamic) return;
+        var mode = _body.velocity.LengthSquared() > ContinuousSpeed * ContinuousSpeed
+            ? CollisionDetectionMode2D.Continuous
+            : CollisionDetectionMode2D.Discrete;
+        if (_body.collisionDetectionMode != mode) _body.collisionDetectionMode = mode;
+    }
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
