@@ -65,17 +65,22 @@ public static class BallPlayContent
         plank.gameObject.AddComponent<BoxCollider2D>().size = size;
     }
 
-    private static Template BallTemplate() => new("Ball", () =>
+    /// <summary>A ball; each copy knocks with one of three takes, so a heap of balls never sounds like one.</summary>
+    private static Template BallTemplate()
     {
-        var ball = new SceneObject("Ball");
-        var look = ball.AddComponent<SpriteRenderer>();
-        look.sortingOrder = 10;
-        var collider = ball.AddComponent<CircleCollider2D>();
-        collider.radius = BallRadius;
-        collider.sharedMaterial = new PhysicsMaterial2D(0.3f, 0.55f, "Ball");
-        var voice = ball.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        ball.AddComponent<BallHandler>()._ballDropAudioClip = SoundLibrary.Get("knock");
-        return ball;
-    });
+        var knocks = SoundLibrary.GetAll("knock", "knock_2", "knock_3");
+        return new Template("Ball", () =>
+        {
+            var ball = new SceneObject("Ball");
+            var look = ball.AddComponent<SpriteRenderer>();
+            look.sortingOrder = 10;
+            var collider = ball.AddComponent<CircleCollider2D>();
+            collider.radius = BallRadius;
+            collider.sharedMaterial = new PhysicsMaterial2D(0.3f, 0.55f, "Ball");
+            var voice = ball.AddComponent<AudioSource>();
+            voice.playOnAwake = false;
+            ball.AddComponent<BallHandler>()._ballDropAudioClip = knocks.Length > 0 ? Rand.Element(knocks) : null;
+            return ball;
+        });
+    }
 }

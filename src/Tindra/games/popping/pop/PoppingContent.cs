@@ -113,12 +113,13 @@ public static class PoppingContent
         // The object's position is the middle of the balloon's body; the string hangs below it.
         var picture = FamilyArt.Picture("pop/balloon", BalloonPicture, new Vector2(0.5f, 0.625f));
         var looks = BalloonColours.Select(c => new BalloonData(picture, Color.FromHex(c))).ToArray();
+        var pops = SoundLibrary.GetAll("pop_balloon", "pop_balloon_2", "pop_balloon_3");
         return new Template("Balloon", () =>
         {
             var obj = new SceneObject("Balloon");
             obj.AddComponent<SpriteRenderer>().sprite = picture;
             obj.AddComponent<Tindra.Engine.Physics.BoxCollider2D>().size = new Vector2(1.6f, 2.0f);
-            obj.AddComponent<ObjectClickHandler>()._tapSound = SoundLibrary.Get("pop_balloon");
+            obj.AddComponent<ObjectClickHandler>()._tapSound = pops.Length > 0 ? Rand.Element(pops) : null;
             var move = obj.AddComponent<MoveObject>();
             move._moveDirection = Direction.Top;
             move._speed = 2.2f;
@@ -136,13 +137,14 @@ public static class PoppingContent
     private static Template BubbleTemplate()
     {
         var film = FamilyArt.Picture("pop/bubble", BubbleSize);
+        var pops = SoundLibrary.GetAll("pop_bubble", "pop_bubble_2", "pop_bubble_3");
         return new Template("Bubble", () =>
         {
             var obj = new SceneObject("Bubble");
             obj.AddComponent<SpriteRenderer>().sprite = film;
             FamilyArt.SpriteObject("Picture", obj.transform, null, Vector2.Zero);
             obj.AddComponent<Tindra.Engine.Physics.BoxCollider2D>().size = new Vector2(2.0f, 2.0f);
-            obj.AddComponent<ObjectClickHandler>()._tapSound = SoundLibrary.Get("pop_bubble");
+            obj.AddComponent<ObjectClickHandler>()._tapSound = pops.Length > 0 ? Rand.Element(pops) : null;
             var move = obj.AddComponent<MoveObject>();
             move._moveDirection = Direction.Top;
             move._speed = 1.6f;
