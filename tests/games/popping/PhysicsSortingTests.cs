@@ -101,3 +101,22 @@ public sealed class PhysicsSortingTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 }
+
+public sealed class SortingDrawTests
+{
+    [Theory]
+    [InlineData(6)]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void Numbers_come_once_per_cycle_and_a_cycle_never_starts_with_the_last_one(int max)
+    {
+        Rand.InitState(7);
+        var used = new List<int>();
+        var drawn = Enumerable.Range(0, max * 5).Select(_ => Tindra.Games.Popping.Sorting.PhysicsSortingGameHandler.GetRandomNonRepetitiveNumber(used, max)).ToList();
+        for (var cycle = 0; cycle < 5; cycle++)
+            Assert.Equal(Enumerable.Range(0, max), drawn.Skip(cycle * max).Take(max).OrderBy(n => n));
+        if (max > 1)
+            for (var cycle = 1; cycle < 5; cycle++)
+                Assert.NotEqual(drawn[cycle * max - 1], drawn[cycle * max]);
+    }
+}

@@ -108,7 +108,7 @@ public sealed class ObjectHandler : RigidBodyDragDropHandler, ICollisionHandler2
         if (rigidBody2D is not null) rigidBody2D.bodyType = RigidbodyType2D.Static;
         RaiseRightAnswer();
         var basket = _containerHandler;
-        var to = basket?.GetDropPosition() ?? transform.position;
+        var to = (basket?.GetDropPosition() ?? transform.position) + HeapOffset(basket);
         var turn = basket?.GetDropRotation() ?? Vector3.Zero;
         transform.TweenRotate(turn, FlyInDuration);
         transform.TweenMove(to, FlyInDuration).OnComplete(() =>
@@ -123,6 +123,18 @@ public sealed class ObjectHandler : RigidBodyDragDropHandler, ICollisionHandler2
             }
             enabled = false;
         });
+    }
+
+    /// <summary>
+    /// Where on the heap in its basket the object lands: the first on the drop place, the next ones a little to
+    /// alternate sides and higher, so that objects sent to one spot do not push each other out of the basket.
+    /// </summary>
+    private Vector3 HeapOffset(ContainerHandler? basket)
+    {
+        var k = basket is null ? 0 : Math.Max(0, basket.droppedObjectList.IndexOf(gameObject));
+        if (k == 0) return Vector3.Zero;
+        var r = _collider2D is CircleCollider2D circle ? circle.radius * MathF.Abs(transform.lossyScale.X) : 0.5f;
+        return new Vector3(k % 2 == 1 ? -r : r, k * r * 1.6f, 0);
     }
 
     /// <summary>Wobbles three times, then jumps back to its pile and can be picked again.</summary>

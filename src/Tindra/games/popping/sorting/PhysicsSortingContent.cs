@@ -17,6 +17,7 @@ public static class PhysicsSortingContent
     /// <summary>The basket's drawing, in the big basket's units: 3.4 wide, the rim 0.68 above its centre.</summary>
     private static readonly Vector2 BasketPicture = new(3.4f, 2.6f);
     private const float RimY = 0.68f;
+    private const float FloorY = -0.05f;
 
     public static readonly string[] BasketLooks = { "wicker", "pink", "blue", "green" };
 
@@ -57,6 +58,12 @@ public static class PhysicsSortingContent
             Game("Game 0", root.transform, mirror: false, bigTemplates, smallTemplates, fronts, backs),
             Game("Game 1", root.transform, mirror: true, bigTemplates, smallTemplates, fronts, backs),
         };
+        // The games share their records of pairs and looks shown, so one game never repeats what the other just showed.
+        foreach (var game in activity.gameList)
+        {
+            game.usedRandomObjectSet = activity.gameList[0].usedRandomObjectSet;
+            game.usedRandomBasketSet = activity.gameList[0].usedRandomBasketSet;
+        }
 
         var canvas = Ui.CameraCanvas("TransitionCanvas", null, "Foreground", 90, root.transform);
         // Rasterized large so that it stays round and crisp at thirty times its resting size.
@@ -110,7 +117,8 @@ public static class PhysicsSortingContent
 
         var walls = new SceneObject("Solid", obj.transform);
         var edge = walls.AddComponent<EdgeCollider2D>();
-        edge.points = new[] { new Vector2(-1.6f, RimY), new Vector2(-1.28f, -1.2f), new Vector2(1.28f, -1.2f), new Vector2(1.6f, RimY) };
+        // The floor sits high in the woven body, so sorted objects stand up out of the basket where a child sees them.
+        edge.points = new[] { new Vector2(-1.6f, RimY), new Vector2(-1.45f, FloorY), new Vector2(1.45f, FloorY), new Vector2(1.6f, RimY) };
         edge.edgeRadius = 0.05f;
         basket._containerCollider2D = edge;
 
@@ -122,7 +130,7 @@ public static class PhysicsSortingContent
         basket._triggerCollider2D = trigger;
 
         var drop = new SceneObject("Drop", obj.transform);
-        drop.transform.localPosition = new Vector3(0, -0.4f, 0);
+        drop.transform.localPosition = new Vector3(0, FloorY + 0.5f, 0);
         basket._dropTransform = drop.transform;
         return basket;
     }
