@@ -136,10 +136,11 @@ public sealed class BallHandler : Component, ICollisionHandler2D
     public const string SlopeTag = "Slop";
 
     /// <summary>
-    /// Above this speed (units a second) a ball is swept continuously against everything; below it, it cannot
-    /// pass through another ball or a plank in one step anyway, and a resting heap is spared the sweeps.
+    /// Above this speed (units a second) a ball is swept continuously against everything. Below it a ball moves
+    /// less than its own radius in a physics step, so it cannot pass through another ball; sweeping a whole resting
+    /// or rolling heap every step would cost the frame budget and garbage for nothing.
     /// </summary>
-    public const float ContinuousSpeed = 8f;
+    public const float ContinuousSpeed = 20f;
 
     public AudioClip? _ballDropAudioClip;
     private AudioSource? _ballDropAudioSource;
