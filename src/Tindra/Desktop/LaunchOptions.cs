@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tindra.App.Activities;
 
 namespace Tindra.Desktop;
 
@@ -75,8 +76,14 @@ public sealed class LaunchOptions
                 default: throw new ArgumentException($"Unknown option \"{option}\".");
             }
         }
+        foreach (var name in o.OnlyActivities.Append(o.StartActivity))
+            if (name is not null && !ActivityNames.Contains(name))
+                throw new ArgumentException($"Unknown activity {name}. The activities are: {string.Join(", ", ActivityNames)}");
         return o;
     }
+
+    /// <summary>The names --start and --only take: every activity of the grid and the dock.</summary>
+    public static IReadOnlyList<string> ActivityNames => ActivityList.All.Select(a => a.CategoryName).ToArray();
 
     private static (int, int) WindowSize(string option, string value)
     {
