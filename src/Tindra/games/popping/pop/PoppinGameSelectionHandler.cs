@@ -58,8 +58,21 @@ public sealed class PoppinGameSelectionHandler : SubPlayPicker
         return null;
     }
 
+    /// <summary>
+    /// Loads the first play into the empty area and grows the circle onto its toggle. This runs while the host's
+    /// loading screen still covers the scene, so it leaves the touch block alone: the host's reveal gives touches
+    /// back when the screen is uncovered.
+    /// </summary>
     public void SpawnFirstGame()
     {
-        if (_currentSelectedToggle is { } toggle) StartRoutine(LoadInstrumentTemplate(toggle.gameObject.name));
+        if (_currentSelectedToggle is { } toggle) StartRoutine(LoadFirstGame(toggle.gameObject.name));
+    }
+
+    private IEnumerator LoadFirstGame(string playName)
+    {
+        yield return PlacePlay(playName, PlayParent);
+        ChangePanelColors();
+        yield return null;
+        _transitionPanel?.transform.TweenScale(RestingScale, TRANSITION_NORMAL_DURATION).SetEase(Ease.OutQuad);
     }
 }

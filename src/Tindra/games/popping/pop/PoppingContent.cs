@@ -116,17 +116,7 @@ public static class PoppingContent
         var pops = SoundLibrary.GetAll("pop_balloon", "pop_balloon_2", "pop_balloon_3");
         return new Template("Balloon", () =>
         {
-            var obj = new SceneObject("Balloon");
-            obj.AddComponent<SpriteRenderer>().sprite = picture;
-            obj.AddComponent<Tindra.Engine.Physics.BoxCollider2D>().size = new Vector2(1.6f, 2.0f);
-            obj.AddComponent<ObjectClickHandler>()._tapSound = pops.Length > 0 ? Rand.Element(pops) : null;
-            var move = obj.AddComponent<MoveObject>();
-            move._moveDirection = Direction.Top;
-            move._speed = 2.2f;
-            var sway = obj.AddComponent<BalloonEffect>();
-            sway._effectType = EffectType.Horizontal;
-            sway._amplitude = 0.35f;
-            sway._speed = 1.6f;
+            var obj = Rising("Balloon", picture, new Vector2(1.6f, 2.0f), pops, speed: 2.2f, sway: 0.35f, swaySpeed: 1.6f);
             var balloon = obj.AddComponent<PGBalloonHandler>();
             balloon._changeColor = true;
             balloon._balloonDataArray = looks;
@@ -140,21 +130,32 @@ public static class PoppingContent
         var pops = SoundLibrary.GetAll("pop_bubble", "pop_bubble_2", "pop_bubble_3");
         return new Template("Bubble", () =>
         {
-            var obj = new SceneObject("Bubble");
-            obj.AddComponent<SpriteRenderer>().sprite = film;
+            var obj = Rising("Bubble", film, new Vector2(2.0f, 2.0f), pops, speed: 1.6f, sway: 0.5f, swaySpeed: 1.2f);
             FamilyArt.SpriteObject("Picture", obj.transform, null, Vector2.Zero);
-            obj.AddComponent<Tindra.Engine.Physics.BoxCollider2D>().size = new Vector2(2.0f, 2.0f);
-            obj.AddComponent<ObjectClickHandler>()._tapSound = pops.Length > 0 ? Rand.Element(pops) : null;
-            var move = obj.AddComponent<MoveObject>();
-            move._moveDirection = Direction.Top;
-            move._speed = 1.6f;
-            var sway = obj.AddComponent<BalloonEffect>();
-            sway._effectType = EffectType.Horizontal;
-            sway._amplitude = 0.5f;
-            sway._speed = 1.2f;
             obj.AddComponent<PGBubbleHandler>();
             return obj;
         });
+    }
+
+    /// <summary>
+    /// A poppable object that rises with a gentle sideways sway: its picture, its touch area, and one of the pop
+    /// takes as its tap sound.
+    /// </summary>
+    private static SceneObject Rising(string name, Sprite picture, Vector2 touchSize, AudioClip[] pops, float speed, float sway,
+        float swaySpeed)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<SpriteRenderer>().sprite = picture;
+        obj.AddComponent<Tindra.Engine.Physics.BoxCollider2D>().size = touchSize;
+        obj.AddComponent<ObjectClickHandler>()._tapSound = pops.Length > 0 ? Rand.Element(pops) : null;
+        var move = obj.AddComponent<MoveObject>();
+        move._moveDirection = Direction.Top;
+        move._speed = speed;
+        var effect = obj.AddComponent<BalloonEffect>();
+        effect._effectType = EffectType.Horizontal;
+        effect._amplitude = sway;
+        effect._speed = swaySpeed;
+        return obj;
     }
 
     /// <summary>Confetti shards and a flash ring in the balloon's colour; the balloon removes it after 5 s.</summary>
