@@ -99,7 +99,10 @@ def emoji(name, x, y, size, rotate=0, opacity=1.0):
             text = fh.read()
         m = re.match(r'\s*<svg[^>]*viewBox="([^"]+)"[^>]*>(.*)</svg>\s*$', text, re.S)
         vb = [float(v) for v in m.group(1).split()]
-        _emoji_cache[name] = (vb, m.group(2))
+        # The emoji's own soft-light filters come out as dark smudges once the drawing is scaled and moved inside
+        # another picture, so copies are drawn without them (gradients carry the look).
+        inner = re.sub(r'\s*filter="url\(#[^)]*\)"', "", m.group(2))
+        _emoji_cache[name] = (vb, inner)
     vb, inner = _emoji_cache[name]
     s = size / vb[2]
     rot = f" rotate({n(rotate)} {n(vb[2] / 2)} {n(vb[3] / 2)})" if rotate else ""
@@ -386,8 +389,8 @@ def dresses():
     body += "".join(f'<circle cx="{x}" cy="{y}" r="5" fill="{c}"/>' for x, y, c in ((160, 50, "#EF5350"), (180, 70, "#FFA726"), (200, 50, "#42A5F5"), (170, 95, "#66BB6A"), (192, 100, "#AB47BC")))
     out.append(dress_frame("d7", body, "#FFFFFF", "#FFFFFF", "#9575CD"))
     # 8 turquoise mermaid dress: fitted, flaring at the hem, scales, a shell belt
-    mermaid = ("M133 14 Q156 2 180 20 Q204 2 227 14 L220 130 C236 200 240 290 232 350 C250 390 300 430 340 456 "
-               "Q180 490 20 456 C60 430 110 390 128 350 C120 290 124 200 140 130 Z")
+    mermaid = ("M133 14 Q156 2 180 20 Q204 2 227 14 L220 130 C244 200 262 290 262 350 C270 390 310 430 344 456 "
+               "Q180 494 16 456 C50 430 90 390 98 350 C98 290 116 200 140 130 Z")
     body = ""
     for row in range(14):
         for i in range(12):

@@ -1,3 +1,4 @@
+using Tindra.App;
 using Tindra.App.Activities;
 
 namespace Tindra.Games.Beauty.DressUp;
@@ -11,6 +12,7 @@ public sealed class DressUpActivity : IActivity
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_rose", "dress"),
         Build = DressUpContent.Build,
+        RegisterContent = () => ProcessState.Add(DressUpHandler.ResetForNewProcess),
         Tour = DressUpTour.Steps,
         BenchPlay = DressUpTour.Bench,
     };

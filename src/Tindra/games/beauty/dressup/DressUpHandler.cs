@@ -66,8 +66,12 @@ public sealed class DressUpHandler : Component
 
     protected override void Awake()
     {
-        instance ??= this;
+        // A handler left from an earlier visit whose scene is gone does not count as set.
+        if (!instance.IsAlive()) instance = this;
     }
+
+    /// <summary>A fresh process has no handler.</summary>
+    public static void ResetForNewProcess() => instance = null;
 
     protected override void OnDestroy()
     {
