@@ -97,11 +97,13 @@ def emoji(name, x, y, size, rotate=0, opacity=1.0):
     if name not in _emoji_cache:
         with open(os.path.join(EMOJI, name + ".svg")) as fh:
             text = fh.read()
-        m = re.match(r'\s*<svg[^>]*viewBox="([^"]+)"[^>]*>(.*)</svg>\s*$', text, re.S)
-        vb = [float(v) for v in m.group(1).split()]
-        # The emoji's own soft-light filters come out as dark smudges once the drawing is scaled and moved inside
-        # another picture, so copies are drawn without them (gradients carry the look).
-        inner = re.sub(r'\s*filter="url\(#[^)]*\)"', "", m.group(2))
+        m = re.match(r'\s*<svg([^>]*)>(.*)</svg>\s*$', text, re.S)
+        vb = [float(v) for v in re.search(r'viewBox="([^"]+)"', m.group(1)).group(1).split()]
+        # Paints set on the emoji's own root (fill="none") must stay with its drawing.
+        root_fill = re.search(r'\sfill="([^"]+)"', m.group(1))
+        inner = m.group(2)
+        if root_fill:
+            inner = f'<g fill="{root_fill.group(1)}">{inner}</g>'
         _emoji_cache[name] = (vb, inner)
     vb, inner = _emoji_cache[name]
     s = size / vb[2]
