@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tindra.Engine.Painting;
 using Tindra.Engine.Rendering.Gpu;
 
 namespace Tindra.Games.Coloring.Painting;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tindra.Engine.Painting;
 using Tindra.Engine.Rendering.Gpu;
 using BlendKind = Tindra.Engine.Rendering.Gpu.BlendKind;
 
@@ -169,21 +170,7 @@ public sealed class RenderingController : Component
 
         using (BlendModes.Push(blend))
         using (material.Use())
-        {
-            Rlgl.CheckRenderBatchLimit(mesh.triangles.Length);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            foreach (var index in mesh.triangles)
-            {
-                var v = Vector3.Transform(mesh.vertices[index], trs);
-                var uv = mesh.uv[index];
-                Rlgl.TexCoord2f(uv.X, uv.Y);
-                Rlgl.Vertex2f((v.X / halfWidth + 1f) * 0.5f * width, (1f - (v.Y / halfHeight + 1f) * 0.5f) * height);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-        }
+            PaintStamps.DrawTriangles(mesh.vertices, mesh.uv, mesh.triangles,
+                trs * PaintStamps.ViewToPixels(halfWidth, halfHeight, width, height), texture.Id);
     }
 }

@@ -1,5 +1,4 @@
-using Tindra.Engine.Assets.Art;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Painting;
 
 namespace Tindra.Games.Coloring.Painting;
 
@@ -18,9 +17,7 @@ public sealed class SaveLoad : Component
     public void SavePNG(string folderName)
     {
         if (Region?.Buffer is not { IsDisposed: false } buffer || PathFor(folderName) is not { } path) return;
-        using var bitmap = buffer.ReadBitmap();
-        var bytes = ImageCodec.EncodePng(bitmap);
-        AtomicFile.WriteAllBytes(path, bytes);
+        PaintImageFile.Save(buffer, path);
     }
 
     /// <summary>
@@ -30,25 +27,7 @@ public sealed class SaveLoad : Component
     public void LoadPNG(string folderName)
     {
         if (Region?.Buffer is not { IsDisposed: false } buffer || PathFor(folderName) is not { } path) return;
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (IOException e)
-        {
-            Debug.LogWarning($"Painting: cannot read {path}: {e.Message}");
-            return;
-        }
-        if (!ImageCodec.TryDecode(bytes, out var bitmap))
-        {
-            Debug.LogWarning($"Painting: {path} is not a picture; the region starts clean.");
-            return;
-        }
-        using (bitmap)
-        using (var texture = GpuTexture.FromBitmap(bitmap))
-            buffer.CopyFrom(texture);
+        PaintImageFile.Load(path, buffer);
     }
 
     public void DeletePNG(string folderName)
