@@ -107,5 +107,8 @@ public static class BrushShaders
         using (program.Use())
             Raylib.DrawTexturePro(picture.Handle, new Rectangle(r.x, r.y, r.width, r.height), destination, Vector2.Zero, 0f,
                 Raylib_cs.Color.White);
+        // A sampler binding outlives the draw; left on the paint it would make the next stamps into that paint read
+        // and write one texture at once (undefined in GL: stamps went missing on software GL).
+        program.SetTexture("_OverlayTex", new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 });
     }
 }

@@ -129,11 +129,54 @@ public sealed class RenderTarget : IDisposable
         return bitmap;
     }
 
+    /// <summary>
+    /// Reads through the framebuffer (see <see cref="FramebufferReader"/>) straight into the destination and turns
+    /// it top row first in place; false when that way is not available.
+    /// </summary>
+    private bool ReadFramebuffer(Span<byte> destination, int rowStride, bool clampToAlpha)
+    {
+        var rowBytes = Width * 4;
+        if (rowStride != rowBytes) return false;
+        // Bound for the read only: not a drawing, so the version stays.
+        var depth = RenderTargetStack.Push(this);
+        bool read;
+        try
+        {
+            read = FramebufferReader.TryRead(Width, Height, destination);
+        }
+        finally
+        {
+            RenderTargetStack.Pop(depth);
+        }
+        if (!read) return false;
+        var temp = rowBytes <= 16384 ? stackalloc byte[rowBytes] : new byte[rowBytes];
+        for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
+        {
+            var a = destination.Slice(top * rowBytes, rowBytes);
+            var b = destination.Slice(bottom * rowBytes, rowBytes);
+            a.CopyTo(temp);
+            b.CopyTo(a);
+            temp.CopyTo(b);
+        }
+        if (clampToAlpha)
+        {
+            for (var i = 0; i + 3 < Height * rowBytes; i += 4)
+            {
+                var alpha = destination[i + 3];
+                if (destination[i] > alpha) destination[i] = alpha;
+                if (destination[i + 1] > alpha) destination[i + 1] = alpha;
+                if (destination[i + 2] > alpha) destination[i + 2] = alpha;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Copies the pixels into <paramref name="destination"/>, top row first, rows <paramref name="rowStride"/> bytes apart.</summary>
     private unsafe void ReadInto(Span<byte> destination, int rowStride, bool clampToAlpha)
     {
         ThrowIfDisposed();
         Rlgl.DrawRenderBatchActive(); // pending draws must land before reading
+        if (ReadFramebuffer(destination, rowStride, clampToAlpha)) return;
         var image = Raylib.LoadImageFromTexture(_handle.Texture);
         try
         {
