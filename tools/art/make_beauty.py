@@ -19,6 +19,7 @@ light from the upper left, rims of the same hue instead of outlines, white gloss
 
 usage: python3 tools/art/make_beauty.py
 """
+import json
 import math
 import os
 import random
@@ -121,6 +122,28 @@ GLOSS = lin("gl", [(0, "#FFFFFF", 0.9), (1, "#FFFFFF", 0)])
 # --------------------------------------------------------------------------- princesses
 
 W, H = 500, 960
+
+# Each layer is cut to the part of the shared box it draws in (x, y, width, height in box pixels), so the rig
+# draws little empty space; the rig reads the same boxes from princess_parts.json to place the layers.
+PARTS = {
+    "body": (150, 292, 200, 644),
+    "arm_l": (146, 366, 76, 240),
+    "arm_r": (278, 366, 76, 240),
+    "head": (116, 94, 268, 244),
+    "eyes_open": (168, 186, 164, 80),
+    "eyes_closed": (168, 186, 164, 80),
+    "eyes_happy": (168, 186, 164, 80),
+    "mouth_smile": (214, 280, 72, 54),
+    "mouth_grin": (214, 280, 72, 54),
+    "hair_back": (52, 34, 396, 588),
+    "hair_front": (98, 70, 304, 384),
+}
+
+
+def cut(part, text):
+    """The layer's picture cut to its part box (the drawing keeps box coordinates)."""
+    x, y, w, h = PARTS[part]
+    return text.replace(f'width="{W}" height="{H}" viewBox="0 0 {W} {H}"', f'width="{w}" height="{h}" viewBox="{x} {y} {w} {h}"', 1)
 
 PRINCESSES = {
     "a": dict(skin="#FCE0CC", hair="#B5562B", eyes="#3D8BD9", shoes="#F06292", style="wavy", lips="#E0607E"),
@@ -568,8 +591,6 @@ def bedroom():
 
 
 def window_pieces():
-    # the item window's mask: a plain rounded rectangle (alpha is what counts)
-    write("ui", "window_mask", svg(520, 420, "", '<rect x="0" y="0" width="520" height="420" rx="70" fill="#FFFFFF"/>'))
     defs = lin("wf", [(0, "#FFFFFF", 1), (1, "#FFF0F5", 1)]) + GLOSS
     write("ui", "window_frame", svg(540, 440, defs,
                                     '<rect x="10" y="14" width="520" height="420" rx="70" fill="#1B2440" opacity="0.12"/>'
@@ -586,16 +607,17 @@ def window_pieces():
 def main():
     for key, p in PRINCESSES.items():
         folder = f"princess_{key}"
-        write(folder, "body", body(p))
-        write(folder, "arm_l", arm(p, "l"))
-        write(folder, "arm_r", arm(p, "r"))
-        write(folder, "head", head(p))
+        layers = {"body": body(p), "arm_l": arm(p, "l"), "arm_r": arm(p, "r"), "head": head(p),
+                  "hair_back": hair(p, "back"), "hair_front": hair(p, "front")}
         for kind in ("open", "closed", "happy"):
-            write(folder, f"eyes_{kind}", eyes(p, kind))
+            layers[f"eyes_{kind}"] = eyes(p, kind)
         for kind in ("smile", "grin"):
-            write(folder, f"mouth_{kind}", mouth(p, kind))
-        write(folder, "hair_back", hair(p, "back"))
-        write(folder, "hair_front", hair(p, "front"))
+            layers[f"mouth_{kind}"] = mouth(p, kind)
+        for part, text in layers.items():
+            write(folder, part, cut(part, text))
+    with open(os.path.join(OUT, "princess_parts.json"), "w", newline="\n") as fh:
+        json.dump({"box": [W, H], "parts": {k: list(v) for k, v in PARTS.items()}}, fh, indent=1)
+        fh.write("\n")
     dresses()
     crowns()
     necklaces()

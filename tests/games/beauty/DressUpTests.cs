@@ -32,7 +32,7 @@ public sealed class DressUpTests : IDisposable
 
     private Transform Place(int princess, int category) => _dress.allCategoriesTransform[princess].categoriesTransform[category];
 
-    private Sprite? Worn(int princess, int category) => Place(princess, category).GetComponent<SpriteRenderer>()!.sprite;
+    private Sprite? Worn(int princess, int category) => Place(princess, category).GetComponent<SwappableObject>()!.spriteRenderer!.sprite;
 
     private Sprite? ItemPicture => Item.GetComponent<SpriteRenderer>()!.sprite;
 
@@ -70,7 +70,7 @@ public sealed class DressUpTests : IDisposable
         Assert.True(Playing(_dress.dressSwapSound));
         Assert.Equal(home, Item.transform.localPosition);
         Assert.Equal(Click.UnPickedSrOrder, Item.GetComponent<SpriteRenderer>()!.sortingOrder);
-        Assert.Equal(MaskInteraction.VisibleInsideMask, Item.GetComponent<SpriteRenderer>()!.maskInteraction);
+        Assert.True(Click.IsClipped);
 
         ChooseCategory(1);
         var crown = ItemPicture;
@@ -97,10 +97,14 @@ public sealed class DressUpTests : IDisposable
         Assert.Null(Worn(0, 0));
         Assert.Null(Worn(0, 1));
         Assert.NotEqual(home, Item.transform.position);
+        // Flying back over the panel, the window does not clip it: it is drawn above the window's clip band.
+        Assert.False(Click.IsClipped);
+        Assert.True(Item.GetComponent<SpriteRenderer>()!.sortingOrder > DressUpContent.WindowClipTo);
         _game.StepSeconds(DressClickHandler.FlyBackTime + 0.1f);
         Assert.Equal(home.X, Item.transform.position.X, 3);
         Assert.Equal(home.Y, Item.transform.position.Y, 3);
-        Assert.Equal(MaskInteraction.VisibleInsideMask, Item.GetComponent<SpriteRenderer>()!.maskInteraction);
+        Assert.True(Click.IsClipped);
+        Assert.InRange(Item.GetComponent<SpriteRenderer>()!.sortingOrder, DressUpContent.WindowClipFrom + 1, DressUpContent.WindowClipTo - 1);
     }
 
     [Fact]

@@ -21,6 +21,12 @@ public sealed class DressClickHandler : DragDropHandler, IPointerDownHandler
     public Vector3 originalPos;
     public int pickedSrOrder = 12;
     public int UnPickedSrOrder = 4;
+    /// <summary>The lowest order at which the item is drawn while the window does not clip it (above the window's
+    /// clip band, see <see cref="WindowClip"/>).</summary>
+    public int UnclippedSrOrder = 7;
+
+    private int _order;
+    private bool _clipped = true;
 
     private Tween? _flyBack;
 
@@ -116,14 +122,24 @@ public sealed class DressClickHandler : DragDropHandler, IPointerDownHandler
 
     public void SetSROrderMethod(int order)
     {
-        if (spriteRenderer is not null) spriteRenderer.sortingOrder = order;
-        if (shadowRenderer is not null) shadowRenderer.sortingOrder = order - 1;
+        _order = order;
+        ApplyOrder();
     }
+
+    /// <summary>Whether the window clips the item now.</summary>
+    public bool IsClipped => _clipped;
 
     private void SetMask(bool clipped)
     {
-        var mode = clipped ? MaskInteraction.VisibleInsideMask : MaskInteraction.None;
-        if (spriteRenderer is not null) spriteRenderer.maskInteraction = mode;
-        if (shadowRenderer is not null) shadowRenderer.maskInteraction = mode;
+        _clipped = clipped;
+        ApplyOrder();
+    }
+
+    // The window clips what rests in its band of orders; an item it must not clip is drawn above the band.
+    private void ApplyOrder()
+    {
+        var order = _clipped ? _order : Math.Max(_order, UnclippedSrOrder);
+        if (spriteRenderer is not null) spriteRenderer.sortingOrder = order;
+        if (shadowRenderer is not null) shadowRenderer.sortingOrder = order - 1;
     }
 }

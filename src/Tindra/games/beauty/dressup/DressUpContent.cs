@@ -25,6 +25,9 @@ public static class DressUpContent
     public static readonly float[] TabX = { -380f, -200f, -20f };
     public static readonly Vector2 DoneAt = new(330, 515), DoneSize = new(260, 140);
     public const float ArrowX = 380f, ArrowSize = 130f;
+    /// <summary>Window items resting between these orders show only inside the window.</summary>
+    public const int WindowClipFrom = 1, WindowClipTo = 5;
+
     /// <summary>The white card behind the window item, world units at the reference layout.</summary>
     public const float CardSize = 2.7f;
 
@@ -116,9 +119,10 @@ public static class DressUpContent
         var spawn = new SceneObject("SpawnTransform", root);
         var anchor = spawn.AddComponent<WorldAnchor>();
         anchor.target = frame.rectTransform;
-        var mask = new SceneObject("WindowMask", spawn.transform);
-        var maskShape = mask.AddComponent<SpriteMask>();
-        maskShape.sprite = ArtLibrary.LoadSvgSprite("beauty/ui/window_mask.svg", (WindowSize - new Vector2(24)) * Art.WorldPerCanvasUnit);
+        var clip = new SceneObject("WindowClip", spawn.transform).AddComponent<WindowClip>();
+        clip.size = (WindowSize - new Vector2(24)) * Art.WorldPerCanvasUnit;
+        clip.fromOrder = WindowClipFrom;
+        clip.toOrder = WindowClipTo;
         handler.spawnTransform = spawn.transform;
 
         var buttons = Ui.CameraCanvas("ButtonHolders", null, "Foreground", 10, panel.transform);
@@ -163,22 +167,20 @@ public static class DressUpContent
         var cardSprite = card.AddComponent<SpriteRenderer>();
         cardSprite.sprite = ArtLibrary.LoadSvgSprite("beauty/ui/item_card.svg", new Vector2(CardSize));
         cardSprite.sortingOrder = 2;
-        cardSprite.maskInteraction = MaskInteraction.VisibleInsideMask;
 
         var item = new SceneObject("Item", root.transform);
         var picture = item.AddComponent<SpriteRenderer>();
-        picture.maskInteraction = MaskInteraction.VisibleInsideMask;
         var shadowObject = new SceneObject("Shadow", item.transform);
         shadowObject.transform.localPosition = new Vector3(0.05f, -0.05f, 0);
         var shadow = shadowObject.AddComponent<SpriteRenderer>();
         shadow.color = new Color(0.11f, 0.14f, 0.25f, 0.5f);
-        shadow.maskInteraction = MaskInteraction.VisibleInsideMask;
         var collider = item.AddComponent<BoxCollider2D>();
         collider.size = new Vector2(CardSize);
         var click = item.AddComponent<DressClickHandler>();
         click.parentTransform = root.transform;
         click.spriteRenderer = picture;
         click.shadowRenderer = shadow;
+        click.UnclippedSrOrder = WindowClipTo + 2;
 
         holder.holderSpriteRenderer = picture;
         holder.alphaChildSpriteRenderer = shadow;

@@ -47,10 +47,14 @@ public static class PrincessRig
         var character = new SceneObject("Character", root.transform);
         var body = Group("Body", character.transform, new Vector3(0, -HalfHeight, 0));
         var lift = new Vector3(0, HalfHeight, 0);
+        // The places' drop areas stand apart from the breathing body: a collider whose scale changes has its shape
+        // rebuilt, which every frame of breathing would cost. Their pictures breathe with her.
+        // Plain static colliders: drop queries find them, and no contact pass pairs them up every step.
+        var places = Group("Places", character.transform, new Vector3(0, -HalfHeight, 0));
 
         Layer(key, "body", body, lift, BodyOrder);
-        var dress = Place("DressPlace", body, DressAt + lift, DressOrder, TypeNames.dress, box: new Vector2(3.0f, 3.5f), boxOffset: new Vector2(0, 0.35f));
-        var jewellery = Place("JewelleryPlace", body, JewelleryAt + lift, JewelleryOrder, TypeNames.jewellery, box: new Vector2(1.6f, 0.8f));
+        var dress = Place("DressPlace", places, body, DressAt + lift, DressOrder, TypeNames.dress, box: new Vector2(3.0f, 3.5f), boxOffset: new Vector2(0, 0.35f));
+        var jewellery = Place("JewelleryPlace", places, body, JewelleryAt + lift, JewelleryOrder, TypeNames.jewellery, box: new Vector2(1.6f, 0.8f));
         Arm(key, "arm_l", body, LeftShoulder, lift);
         Arm(key, "arm_r", body, RightShoulder, lift);
 
@@ -63,7 +67,7 @@ public static class PrincessRig
         Layer(key, "mouth_smile", head, -Neck, FaceOrder);
         Layer(key, "mouth_grin", head, -Neck, FaceOrder).gameObject.SetActive(false);
         Layer(key, "hair_front", head, -Neck, HairFrontOrder);
-        var crown = Place("CrownPlace", head, CrownAt - Neck, CrownOrder, TypeNames.crown, radius: 0.8f);
+        var crown = Place("CrownPlace", places, head, CrownAt + lift, CrownOrder, TypeNames.crown, radius: 0.8f);
 
         Sparkles(body, lift);
         var animator = character.AddComponent<Animator>();
@@ -78,29 +82,66 @@ public static class PrincessRig
         return group.transform;
     }
 
-    private static SpriteRenderer Layer(string key, string part, Transform parent, Vector3 at, int order, Vector2? pivot = null)
+    /// <summary>
+    /// A layer of the rig: its picture covers only its part of the shared box (see <see cref="PartBoxes"/>). It is
+    /// placed so that the box's origin falls on <paramref name="origin"/> of its parent, turning about
+    /// <paramref name="pivot"/> (a rig point; the middle of its picture when not given).
+    /// </summary>
+    private static SpriteRenderer Layer(string key, string part, Transform parent, Vector3 origin, int order, Vector3? pivot = null)
     {
+        var (x, y, w, h) = PartBoxes.Value.TryGetValue(part, out var box) ? box : (0f, 0f, BoxPixels.X, BoxPixels.Y);
+        var centre = new Vector3((x + w / 2 - BoxPixels.X / 2) / PixelsPerUnit, (BoxPixels.Y / 2 - y - h / 2) / PixelsPerUnit, 0);
+        var at = pivot ?? centre;
+        var pivotPx = new Vector2(BoxPixels.X / 2 + at.X * PixelsPerUnit, BoxPixels.Y / 2 - at.Y * PixelsPerUnit);
         var obj = new SceneObject(Pascal(part), parent);
-        obj.transform.localPosition = at;
+        obj.transform.localPosition = origin + at;
         var sprite = obj.AddComponent<SpriteRenderer>();
-        sprite.sprite = ArtLibrary.LoadSvgSprite(PartPath(key, part), BoxSize, pivot);
+        sprite.sprite = ArtLibrary.LoadSvgSprite(PartPath(key, part), new Vector2(w, h) / PixelsPerUnit,
+            new Vector2((pivotPx.X - x) / w, 1f - (pivotPx.Y - y) / h));
         sprite.sortingOrder = order;
         return sprite;
     }
 
-    private static void Arm(string key, string part, Transform body, Vector3 shoulder, Vector3 lift)
-    {
-        // The arm turns about the shoulder: the sprite's pivot is the shoulder's point in the box.
-        var pivot = new Vector2(0.5f + shoulder.X / BoxSize.X, 0.5f + shoulder.Y / BoxSize.Y);
-        Layer(key, part, body, shoulder + lift, ArmOrder, pivot);
-    }
+    /// <summary>An arm turns about its shoulder.</summary>
+    private static void Arm(string key, string part, Transform body, Vector3 shoulder, Vector3 lift) =>
+        Layer(key, part, body, lift, ArmOrder, shoulder);
 
-    private static Transform Place(string name, Transform parent, Vector3 at, int order, TypeNames kind, Vector2? box = null,
-        Vector2 boxOffset = default, float radius = 0)
+    private const float PixelsPerUnit = 100f;
+    private static readonly Vector2 BoxPixels = BoxSize * PixelsPerUnit;
+
+    /// <summary>Each layer's part of the box, in box pixels from the top left, as the art generator cut them.</summary>
+    private static readonly Lazy<Dictionary<string, (float x, float y, float w, float h)>> PartBoxes = new(() =>
     {
-        var obj = new SceneObject(name, parent);
+        var boxes = new Dictionary<string, (float, float, float, float)>();
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(AssetPaths.Get("beauty/princess_parts.json")));
+            foreach (var part in doc.RootElement.GetProperty("parts").EnumerateObject())
+            {
+                var v = part.Value.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+                boxes[part.Name] = (v[0], v[1], v[2], v[3]);
+            }
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException)
+        {
+            Debug.LogWarning($"Princess part boxes unavailable: {e.Message}");
+        }
+        return boxes;
+    });
+
+    /// <summary>
+    /// A place: its drop area (the <see cref="SwappableObject"/> and its collider) under <paramref name="places"/> at
+    /// <paramref name="at"/>, and the picture it shows under <paramref name="pictureParent"/> at the same spot of
+    /// the rig (<paramref name="at"/> is in the body's space, which both groups share until the body moves).
+    /// </summary>
+    private static Transform Place(string name, Transform places, Transform pictureParent, Vector3 at, int order, TypeNames kind,
+        Vector2? box = null, Vector2 boxOffset = default, float radius = 0)
+    {
+        var obj = new SceneObject(name, places);
         obj.transform.localPosition = at;
-        var sprite = obj.AddComponent<SpriteRenderer>();
+        var picture = new SceneObject(name + "Picture", pictureParent);
+        picture.transform.position = obj.transform.position;
+        var sprite = picture.AddComponent<SpriteRenderer>();
         sprite.sortingOrder = order;
         var place = obj.AddComponent<SwappableObject>();
         place.typeName = kind;
@@ -110,13 +151,11 @@ public static class PrincessRig
             var collider = obj.AddComponent<BoxCollider2D>();
             collider.size = size;
             collider.offset = boxOffset;
-            collider.isTrigger = true;
         }
         else
         {
             var collider = obj.AddComponent<CircleCollider2D>();
             collider.radius = radius;
-            collider.isTrigger = true;
         }
         return obj.transform;
     }
@@ -202,7 +241,6 @@ public static class PrincessRig
         clip.Add(ClipTrack.Active(HeadPath + "/MouthSmile", K(0f, true)));
         clip.Add(ClipTrack.Active(HeadPath + "/MouthGrin", K(0f, false)));
         clip.Add(ClipTrack.Active(BodyPath + "/Sparkles", K(0f, false)));
-        clip.Add(ClipTrack.LocalPosition("", K(0f, Vector3.Zero)));
         clip.Add(ClipTrack.LocalEulerZ(BodyPath + "/ArmL", K(0f, 0f), K(6f, -2f, KeyInterpolation.EaseInOut), K(12f, 0f)));
         clip.Add(ClipTrack.LocalEulerZ(BodyPath + "/ArmR", K(0f, 0f), K(6f, 2f, KeyInterpolation.EaseInOut), K(12f, 0f)));
         return clip;
