@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Gpu;
-using BlendKind = Tindra.Engine.Rendering.Gpu.BlendKind;
+using Tindra.Engine.Backends.Raylib.Gpu;
+using BlendKind = Tindra.Engine.Backends.Raylib.Gpu.BlendKind;
 using Color = Tindra.Engine.Mathematics.Color;
 
 namespace Tindra.Engine.Painting;

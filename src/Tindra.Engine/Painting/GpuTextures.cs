@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Gpu;
 
 namespace Tindra.Engine.Painting;
 

@@ -4,7 +4,7 @@ using SkiaSharp;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Mathematics;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Scene;
 using Color = Tindra.Engine.Mathematics.Color;
 

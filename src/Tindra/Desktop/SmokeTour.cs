@@ -52,6 +52,7 @@ public sealed partial class SmokeTour : Component
     {
         if (_firstFrameSeconds < 0) _firstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
         WatchIncomingCall();
+        WatchLoadingScreen();
     }
 
     protected override void Start() => StartRoutine(Tour());
@@ -66,6 +67,7 @@ public sealed partial class SmokeTour : Component
 
     private IEnumerator Tour()
     {
+        if (!Narrowed) yield return BlindTapsDuringStartUp();
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
         if (!Narrowed)

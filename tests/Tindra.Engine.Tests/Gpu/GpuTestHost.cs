@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Tindra.Engine.Backends.Raylib;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 
 namespace Tindra.Engine.Tests.Gpu;
 
@@ -100,6 +100,8 @@ public static class GpuTestHost
             {
                 Width = 90,
                 Height = 160,
+                MinWidth = 90,
+                MinHeight = 160,
                 Title = "Tindra GPU tests",
                 Hidden = true,
                 VSync = false,

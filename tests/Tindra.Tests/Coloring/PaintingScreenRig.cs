@@ -2,7 +2,7 @@ using SkiaSharp;
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.UI;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Screens;

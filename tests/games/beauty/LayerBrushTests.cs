@@ -4,7 +4,7 @@ using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
 using Tindra.Engine.Painting;
 using Tindra.Engine.Physics;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Tests.Gpu;
 using Tindra.Games.Beauty.LayerBrush;
 

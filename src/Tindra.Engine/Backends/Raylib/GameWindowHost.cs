@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using Tindra.Engine.Platform;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Input;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Runtime;
 using Debug = Tindra.Engine.Diagnostics.Debug;
 
@@ -75,10 +76,12 @@ public static class GameWindowHost
             TargetFrameRate = options.QuitAfterFrames is null ? 60 : 0,
         });
         using var context = new RaylibDrawContext(() => window.GameTarget);
+        using var input = new RaylibInputSource(window.WindowToGameBottomLeft);
         try
         {
             RenderPipeline.Install(context);
-            Input.Input.Install(new RaylibInputSource(window.WindowToGameBottomLeft));
+            Input.Input.Install(input);
+            ScreenSleep.Install(DesktopScreenSleep.ForThisPlatform(options.Title)); // the game asks for it at start-up
             Screen.SetSize(window.GameWidth, window.GameHeight);
             Screen.fullScreen = window.IsFullscreen;
             buildFirstScene();
@@ -86,6 +89,7 @@ public static class GameWindowHost
         }
         finally
         {
+            ScreenSleep.Release();
             EngineLoop.Reset(); // scene objects go before the GPU objects they point at
             FrameNumber = 0;
         }

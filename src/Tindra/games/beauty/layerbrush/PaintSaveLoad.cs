@@ -33,7 +33,7 @@ public sealed class PaintSaveLoad : Component
     public void LoadPNG(string folderName)
     {
         if (Manager?.TargetOf(1) is not { IsDisposed: false } paint || PathFor(folderName) is not { } path) return;
-        PaintImageFile.Load(path, paint, requireSameSize: true);
+        PaintImageFile.Load(path, paint, PaintImageFile.SameSizeAs(paint));
     }
 
     public bool CheckSavedPNG(string folderName) => PathFor(folderName) is { } path && SavedPaintFile.IsUsable(path, Manager);
@@ -86,7 +86,7 @@ public sealed class LoadSavedSprite : Component
         var path = DataFolder.PathFor(Path.Combine(folderName, sprite.name + ".png"));
         var manager = GetComponent<PaintManager>() ?? AddComponent<PaintManager>();
         if (!SavedPaintFile.IsUsable(path, manager) || manager.TargetOf(1) is not { } paint) return;
-        PaintImageFile.Load(path, paint, requireSameSize: true);
+        PaintImageFile.Load(path, paint, PaintImageFile.SameSizeAs(paint));
         manager.GetLayer(1)!.Opacity = 1f;
     }
 }

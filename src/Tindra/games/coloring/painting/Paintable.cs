@@ -1,6 +1,6 @@
 using Raylib_cs;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Painting;
-using Tindra.Engine.Rendering.Gpu;
 
 namespace Tindra.Games.Coloring.Painting;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Painting;
-using Tindra.Engine.Rendering.Gpu;
-using BlendKind = Tindra.Engine.Rendering.Gpu.BlendKind;
+using BlendKind = Tindra.Engine.Backends.Raylib.Gpu.BlendKind;
 
 namespace Tindra.Games.Coloring.Painting;
 
