@@ -167,7 +167,6 @@ def body(p):
             rad("shoe", [(0, light(shoe, 0.45), 1), (0.7, shoe, 1), (1, dark(shoe, 0.15), 1)], 0.35, 0.3, 0.8) +
             shadow_filter("sh", 5, 4, 0.22))
     b = []
-    b.append(f'<ellipse cx="250" cy="925" rx="95" ry="16" fill="{INK}" opacity="0.18"/>')
     for x in (225, 275):
         b.append(f'<rect x="{x - 14}" y="740" width="28" height="170" rx="14" fill="url(#skl)"/>')
     for x, sgn in ((222, -1), (278, 1)):
@@ -590,6 +589,12 @@ def bedroom():
     write("room", "bedroom", svg(w, h, defs, "\n".join(b)))
 
 
+def floor_shadow():
+    """The soft shadow a princess casts on the floor; it stays there while she jumps."""
+    defs = rad("fs", [(0, INK, 0.28), (0.7, INK, 0.12), (1, INK, 0)], 0.5, 0.5, 0.5)
+    write("ui", "floor_shadow", svg(240, 48, defs, '<ellipse cx="120" cy="24" rx="120" ry="24" fill="url(#fs)"/>'))
+
+
 def window_pieces():
     defs = lin("wf", [(0, "#FFFFFF", 1), (1, "#FFF0F5", 1)]) + GLOSS
     write("ui", "window_frame", svg(540, 440, defs,
@@ -622,6 +627,7 @@ def main():
     crowns()
     necklaces()
     bedroom()
+    floor_shadow()
     window_pieces()
 
 

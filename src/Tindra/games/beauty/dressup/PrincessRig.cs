@@ -32,7 +32,7 @@ public static class PrincessRig
     private static readonly Vector3 RightShoulder = new(0.5f, 0.92f, 0);
 
     // Draw order, back to front (the window item rests at 4 and is dragged at 12, above all of these).
-    private const int HairBackOrder = -20, BodyOrder = -17, DressOrder = -15, JewelleryOrder = -14, ArmOrder = -13,
+    private const int FloorShadowOrder = -21, HairBackOrder = -20, BodyOrder = -17, DressOrder = -15, JewelleryOrder = -14, ArmOrder = -13,
         HeadOrder = -12, FaceOrder = -11, HairFrontOrder = -10, CrownOrder = -9, SparkleOrder = -5;
 
     public sealed record Built(SceneObject Root, Transform Dress, Transform Crown, Transform Jewellery);
@@ -42,6 +42,12 @@ public static class PrincessRig
     public static Built Build(string key, Transform parent)
     {
         var root = new SceneObject("Princess_" + key.ToUpperInvariant(), parent);
+        // Her shadow stays on the floor when she jumps.
+        var shadow = new SceneObject("FloorShadow", root.transform);
+        shadow.transform.localPosition = new Vector3(0, -HalfHeight + 0.36f, 0);
+        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
+        shadowSprite.sprite = ArtLibrary.LoadSvgSprite("beauty/ui/floor_shadow.svg", new Vector2(2.4f, 0.48f));
+        shadowSprite.sortingOrder = FloorShadowOrder;
         // The character jumps from the rig's origin; the body below it stands on her feet (its origin is the bottom
         // of the box), so the breathing grows from the floor.
         var character = new SceneObject("Character", root.transform);
