@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Tindra.Engine.Rendering;
 using Tindra.Engine.Backends.Raylib.Gpu;
 using BlendKind = Tindra.Engine.Backends.Raylib.Gpu.BlendKind;
@@ -69,6 +68,14 @@ public static class BrushShaders
         """;
 
     private static ShaderProgram? _stamp, _merge;
+    private static GpuTexture? _white;
+
+    // Stamps are squares of uvs 0..1; the shader shapes them, so any texture will do under them.
+    private static GpuTexture White => _white is { IsDisposed: false } w ? w : _white = GpuTexture.FromStraightRgba(new byte[] { 255, 255, 255, 255 }, 1, 1);
+
+    private static readonly Vector2[] SquareCorners = { new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(-0.5f, -0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f) };
+    private static readonly Vector2[] SquareUvs = { new(0, 0), new(0, 1), new(1, 1), new(0, 0), new(1, 1), new(1, 0) };
+    [ThreadStatic] private static Vector2[]? _square;
 
     private static ShaderProgram Stamp => _stamp is { IsDisposed: false } s ? s : _stamp = ShaderProgram.FromSource(StampName, null, StampSource);
     private static ShaderProgram Merge => _merge is { IsDisposed: false } s ? s : _merge = ShaderProgram.FromSource(MergeName, null, MergeSource);
@@ -92,11 +99,19 @@ public static class BrushShaders
             : BlendKind.Alpha;
         using (BlendModes.Push(blend))
         using (program.Use())
-            PaintStamps.DrawSquare(stamp.Pixel, stamp.SizePixels, Rlgl.GetTextureIdDefault());
+            GpuDraw.Triangles(White, Square(stamp.Pixel, stamp.SizePixels), SquareUvs);
+    }
+
+    /// <summary>A square of <paramref name="size"/> pixels around a buffer pixel, wound as the GPU's cull keeps it.</summary>
+    private static Vector2[] Square(Vector2 centre, float size)
+    {
+        var square = _square ??= new Vector2[SquareCorners.Length];
+        for (var i = 0; i < square.Length; i++) square[i] = centre + SquareCorners[i] * size;
+        return square;
     }
 
     /// <summary>Draws paint over a sprite's picture into the current target, clipped to the sprite's shape.</summary>
-    public static void DrawMerged(GpuTexture picture, Sprite sprite, RenderTarget paint, Rectangle destination, float opacity, bool showBase)
+    public static void DrawMerged(GpuTexture picture, Sprite sprite, RenderTarget paint, RectF destination, float opacity, bool showBase)
     {
         var program = Merge;
         program.SetTexture("_OverlayTex", paint.Texture);
@@ -105,10 +120,9 @@ public static class BrushShaders
         var r = sprite.rect;
         using (BlendModes.Premultiplied())
         using (program.Use())
-            Raylib.DrawTexturePro(picture.Handle, new Rectangle(r.x, r.y, r.width, r.height), destination, Vector2.Zero, 0f,
-                Raylib_cs.Color.White);
+            picture.Draw(new RectF(r.x, r.y, r.width, r.height), destination, Color.white);
         // A sampler binding outlives the draw; left on the paint it would make the next stamps into that paint read
-        // and write one texture at once (undefined in GL: stamps went missing on software GL).
-        program.SetTexture("_OverlayTex", new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 });
+        // and write one texture at once (undefined in GL).
+        program.SetTexture("_OverlayTex", White);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using SkiaSharp;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Mathematics;
@@ -201,8 +200,8 @@ public sealed class PaintManager : Component, IRenderable
         var m = transform.localToWorldMatrix * gpu.WorldToPixels;
         var p0 = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
         var p1 = Vector3.Transform(new Vector3(b.Z, b.W, 0), m);
-        var destination = new Rectangle(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y), MathF.Abs(p1.X - p0.X), MathF.Abs(p1.Y - p0.Y));
-        Rlgl.DrawRenderBatchActive();
+        var destination = new RectF(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y), MathF.Abs(p1.X - p0.X), MathF.Abs(p1.Y - p0.Y));
+        GpuDraw.Flush();
         for (var i = 1; i < _layers.Count; i++)
         {
             var layer = _layers[i];

@@ -1,6 +1,4 @@
-using Raylib_cs;
 using Tindra.Engine.Backends.Raylib.Gpu;
-using Tindra.Engine.Painting;
 using BlendKind = Tindra.Engine.Backends.Raylib.Gpu.BlendKind;
 
 namespace Tindra.Games.Coloring.Painting;
@@ -13,6 +11,9 @@ public sealed class RenderingController : Component
 {
     private const float StampScale = 0.075f;
     private const int SprayDabs = 10;
+
+    /// <summary>A stamp's vertices in target pixels and their texture coordinates, reused from stamp to stamp.</summary>
+    private Vector2[] _stampPixels = new Vector2[6], _stampUvs = new Vector2[6];
 
     public InputController? inputController;
     public BrushController? brushController;
@@ -158,7 +159,8 @@ public sealed class RenderingController : Component
     private void Stamp(PaintMesh? mesh, PaintMaterial material, Vector3 position, Vector3 scale)
     {
         if (mesh is null || mesh.IsReleased || _target is null || inputController?.renderCamera is not { } view) return;
-        if (!PaintMaterial.TryGetHandle(material.GetValue("_BrushTex"), out var texture)) return;
+        var brushTexture = material.GetValue("_BrushTex");
+        if (!PaintMaterial.IsDrawable(brushTexture)) return;
         var rotation = brushController!.BrushRotation * MathF.PI / 180f;
         trs = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(rotation) * Matrix4x4.CreateTranslation(position);
 
@@ -170,7 +172,21 @@ public sealed class RenderingController : Component
 
         using (BlendModes.Push(blend))
         using (material.Use())
-            PaintStamps.DrawTriangles(mesh.vertices, mesh.uv, mesh.triangles,
-                trs * PaintStamps.ViewToPixels(halfWidth, halfHeight, width, height), texture.Id);
+        {
+            var count = mesh.triangles.Length;
+            if (_stampPixels.Length < count)
+            {
+                _stampPixels = new Vector2[count];
+                _stampUvs = new Vector2[count];
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var index = mesh.triangles[i];
+                var v = Vector3.Transform(mesh.vertices[index], trs);
+                _stampUvs[i] = mesh.uv[index];
+                _stampPixels[i] = new Vector2((v.X / halfWidth + 1f) * 0.5f * width, (1f - (v.Y / halfHeight + 1f) * 0.5f) * height);
+            }
+            PaintMaterial.TryDrawTriangles(brushTexture, _stampPixels.AsSpan(0, count), _stampUvs.AsSpan(0, count));
+        }
     }
 }
