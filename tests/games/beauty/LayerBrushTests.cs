@@ -22,7 +22,7 @@ public sealed class LayerBrushRig : IDisposable
 
     public readonly HeadlessHost Host = new();
     public readonly ScriptedInputSource Input = new();
-    private readonly RenderTarget _frame;
+    public readonly RenderTarget Frame;
     private readonly RaylibDrawContext _context;
     private readonly SceneObject _camera, _root;
     public readonly PaintController Package;
@@ -31,12 +31,14 @@ public sealed class LayerBrushRig : IDisposable
     public readonly PaintablePart A, B;
     public readonly List<string> Events = new();
     public readonly List<bool> Reports = new();
+    private readonly bool _round;
 
-    public LayerBrushRig()
+    public LayerBrushRig(bool roundPieces = false)
     {
+        _round = roundPieces;
         Screen.SetSize(270, 480);
-        _frame = new RenderTarget(270, 480);
-        _context = new RaylibDrawContext(() => _frame);
+        Frame = new RenderTarget(270, 480);
+        _context = new RaylibDrawContext(() => Frame);
         RenderPipeline.Install(_context);
         Tindra.Engine.Input.Input.Install(Input);
         using (World.BeginConstruction())
@@ -71,7 +73,12 @@ public sealed class LayerBrushRig : IDisposable
     private PaintablePart Piece(string name, Vector3 at)
     {
         var bitmap = new SKBitmap(Pixels, Pixels);
-        bitmap.Erase(SKColors.White);
+        bitmap.Erase(_round ? SKColors.Transparent : SKColors.White);
+        if (_round)
+        {
+            using var canvas = new SKCanvas(bitmap);
+            canvas.DrawCircle(Pixels / 2f, Pixels / 2f, Pixels / 2f, new SKPaint { Color = SKColors.White, IsAntialias = true });
+        }
         var obj = new SceneObject(name, _root.transform);
         obj.transform.position = at;
         obj.AddComponent<SpriteRenderer>().sprite = Sprite.Create(name, new Texture(name, Pixels, Pixels, bitmap), Pixels / 2f);
@@ -99,6 +106,17 @@ public sealed class LayerBrushRig : IDisposable
     /// <summary>The piece's paint layer read back, top row first.</summary>
     public byte[] Layer(PaintablePart part) => part.Manager!.TargetOf(1)!.ReadPixels();
 
+    /// <summary>A pixel of the last drawn frame at a world point.</summary>
+    public (int R, int G, int B, int A) FrameAt(Vector3 world)
+    {
+        var p = ScreenOf(world);
+        var x = (int)p.X;
+        var y = Frame.Height - 1 - (int)p.Y;
+        var rgba = Frame.ReadPixels();
+        var i = (y * Frame.Width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
     public static int Alpha(byte[] rgba, int x, int y) => rgba[(y * Pixels + x) * 4 + 3];
 
     public void Dispose()
@@ -111,7 +129,7 @@ public sealed class LayerBrushRig : IDisposable
         Component.Destroy(_camera);
         Host.Step();
         _context.Dispose();
-        _frame.Dispose();
+        Frame.Dispose();
         Host.Dispose();
     }
 }
@@ -133,6 +151,26 @@ public class LayerBrushTests
         Assert.All(rowA, alpha => Assert.True(alpha > 200, $"A along the stroke: {alpha}"));
         Assert.All(rowB, alpha => Assert.Equal(0, alpha));
         Assert.Equal(new[] { "down", "found", "up" }, events);
+    }
+
+    [GpuFact]
+    public void The_paint_shows_over_its_sprite_only_inside_the_sprites_shape()
+    {
+        var (centre, corner, cornerBefore) = GpuTestHost.Run(() =>
+        {
+            using var rig = new LayerBrushRig(roundPieces: true);
+            var a = LayerBrushRig.AAt;
+            var cornerPoint = a + new Vector3(0.9f, 0.9f, 0);
+            var before = rig.FrameAt(cornerPoint);
+            rig.Brush.SetBrushSize(3f);
+            rig.Drag(a + new Vector3(-0.3f, 0, 0), a + new Vector3(0.3f, 0, 0), steps: 4);
+            // The corner lies inside the paint layer but outside the round piece.
+            Assert.True(LayerBrushRig.Alpha(rig.Layer(rig.A), 62, 2) > 200, "the layer is painted in its corner");
+            rig.Host.Step(3);
+            return (rig.FrameAt(a), rig.FrameAt(cornerPoint), before);
+        });
+        Assert.True(centre.R > 200 && centre.G < 40 && centre.B < 40, $"red over the piece: {centre}");
+        Assert.Equal(cornerBefore, corner);
     }
 
     [GpuFact]
