@@ -28,8 +28,7 @@ public static class GpuTextures
             _listening = true;
             Texture.Released += Free;
         }
-        gpu = GpuTexture.FromBitmap(texture.Pixels,
-            texture.Smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        gpu = GpuTexture.FromBitmap(texture.Pixels, texture.Smooth);
         Uploaded.AddOrUpdate(texture, gpu);
         return true;
     }
