@@ -21,12 +21,12 @@ public static class CardPairsTour
             var a = pictures.IndexOf(p);
             var b = pictures.LastIndexOf(p);
             yield return tour.Tap(cards[a], 0.3f);
-            yield return tour.Tap(cards[b], p == 0 ? 0.9f : 3f);
+            yield return tour.Tap(cards[b], p == 0 ? 0.9f : p == 1 ? 3f : 2.6f);
             if (p == 0) yield return tour.Shot("mid-game");
             if (p == 0) yield return new WaitForSeconds(2f);
         }
         yield return tour.Shot("cheer");
-        yield return new WaitForSeconds(4f);
+        yield return new WaitForSeconds(4.4f);
         yield return tour.Shot("next-set");
     }
 }

@@ -88,7 +88,10 @@ public static class PuzzleArt
         using var canvas = new SKCanvas(bitmap);
         // The piece's own coordinates: the quadrant's top-left corner sits at (Margin, Margin).
         canvas.Translate(Margin - column * Quadrant, Margin - row * Quadrant);
-        using var outline = PieceOutline(column, row);
+        using var cut = PieceOutline(column, row);
+        // The picture's rounded corners round the corner pieces too.
+        using var frame = RoundedFrame();
+        using var outline = cut.Op(frame, SKPathOp.Intersect) ?? new SKPath(cut);
         canvas.Save();
         canvas.ClipPath(outline, antialias: true);
         using var image = SKImage.FromBitmap(picture);

@@ -17,9 +17,9 @@ public static class ShadowMatchingTour
         yield return tour.Drag(objects[0], ActivityTourContext.PointOf(OtherShadow(objects[0])), 20, 1.5f);
         yield return tour.Drag(objects[0], ActivityTourContext.PointOf(ShadowOf(objects[0])), 20, 0.6f);
         yield return tour.Shot("matched");
-        yield return tour.Drag(objects[1], ActivityTourContext.PointOf(ShadowOf(objects[1])), 20, 0.8f);
+        yield return tour.Drag(objects[1], ActivityTourContext.PointOf(ShadowOf(objects[1])), 20, 1.3f);
         yield return tour.Shot("cheer");
-        yield return new WaitForSeconds(2.2f);
+        yield return new WaitForSeconds(1.7f);
         yield return tour.Shot("next-puzzle");
     }
 }
