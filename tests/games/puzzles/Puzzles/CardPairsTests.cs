@@ -102,7 +102,10 @@ public sealed class CardPairsTests : IDisposable
     [Fact]
     public void A_set_that_straddles_the_end_of_a_cycle_holds_three_different_pictures()
     {
-        var data = new SObjectForImageMathcerModified { AllObjSprite = CardPairsContent.Data.AllObjSprite.Take(4).ToList() };
+        // Four pictures: the sets of three keep straddling the end of a cycle.
+        var texture = new Texture("Pictures", 4, 1);
+        var pictures = Enumerable.Range(0, 4).Select(i => new Sprite($"Picture{i}", texture, new RectF(i, 0, 1, 1), new Vector2(0.5f, 0.5f))).ToList();
+        var data = new SObjectForImageMathcerModified { AllObjSprite = pictures };
         for (var set = 0; set < 40; set++)
         {
             data.AddSpritesFromAllObjects();
