@@ -43,16 +43,28 @@ public static class PuzzlePaint
         return renderer;
     }
 
+    // Parsed emoji kept for the run: parsing a detailed emoji costs far more than drawing it again.
+    private static readonly Dictionary<string, SvgPicture?> EmojiPictures = new();
+
     /// <summary>An emoji drawn into a canvas, centred at a point, <paramref name="size"/> pixels big.</summary>
     public static void Emoji(SKCanvas canvas, string name, float centreX, float centreY, float size, SvgModifiers modifiers = default)
     {
-        var path = AssetPaths.Get(Art.EmojiPath(name));
-        if (!File.Exists(path))
+        if (!EmojiPictures.TryGetValue(name, out var picture))
         {
-            Debug.LogWarning($"Puzzle art: no emoji \"{name}\"");
-            return;
+            var path = AssetPaths.Get(Art.EmojiPath(name));
+            try
+            {
+                picture = SvgPicture.FromFile(path);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Puzzle art: no emoji \"{name}\" ({e.Message})");
+                picture = null;
+            }
+            EmojiPictures[name] = picture;
         }
-        using var emoji = SvgRasterizer.RasterizeFile(path, RasterSize.Square((int)size), modifiers);
+        if (picture is null) return;
+        using var emoji = picture.Rasterize(RasterSize.Square((int)size), modifiers);
         using var image = SKImage.FromBitmap(emoji);
         canvas.DrawImage(image, centreX - emoji.Width / 2f, centreY - emoji.Height / 2f, SKSamplingOptions.Default);
     }
