@@ -37,7 +37,7 @@ public static class CardPairsContent
 
         var table = PuzzlePaint.Add(root.transform, "Table", PuzzlePaint.Sprite(root, "FeltTable", PaintTable(), 6f), new Vector3(0, 0, 1), -100);
         table.gameObject.AddComponent<StretchToScreen>();
-        PuzzlePaint.Add(root.transform, "Frame", PuzzlePaint.Sprite(root, "TableFrame", PaintFrame(), 8.2f), new Vector3(0, 0.2f, 1), -90);
+        PuzzlePaint.Add(root.transform, "Frame", PuzzlePaint.Sprite(root, "TableFrame", PaintFrame(), 8.2f), new Vector3(0, -0.4f, 1), -90);
 
         // Drawn a little larger than shown, for the table's scale.
         Data.AllObjSprite = Pictures.Select(p => Art.EmojiWorld(p, 1.75f)).ToList();
@@ -45,7 +45,7 @@ public static class CardPairsContent
 
         var holder = new SceneObject("CardsHolder");
         holder.transform.SetParent(root.transform, false);
-        holder.transform.localPosition = new Vector3(0, -0.3f, 0);
+        holder.transform.localPosition = new Vector3(0, -0.9f, 0);
         holder.transform.localScale = new Vector3(1.25f, 1.25f, 1);
         manager.cardsHolder = holder.transform;
 
