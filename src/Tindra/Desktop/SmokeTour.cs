@@ -105,6 +105,9 @@ public sealed partial class SmokeTour : Component
                     (!call.doRecieveCall || call.currentRecieveCallTimer < call.defaultRecieveCallTimer - 5f))
                     _failures.Add($"closing the rating dialog before {name} did not give the incoming call a full idle wait again");
             }
+            // An icon still popping in takes no tap; give the grid a moment to finish showing it.
+            var limit = Time.unscaledTime + 5f;
+            while (Time.unscaledTime < limit && SceneObject.Find(name) is { } shown && !IsTappable(shown)) yield return null;
             OpenActivity(name);
             yield return Until(() => GameScreenHandler.IsGameSceneRevealed, 20f, $"{name} revealed");
             if (!GameScreenHandler.IsGameSceneRevealed)
@@ -140,9 +143,10 @@ public sealed partial class SmokeTour : Component
         PluginManager.Instance?.SwitchSceneAndWait(GameScene.GameScreen);
     }
 
-    /// <summary>Whether a finger could tap the icon now: full size and inside its scroll view's window.</summary>
+    /// <summary>Whether a finger could tap the icon now: done popping in, full size and inside its scroll view's window.</summary>
     private static bool IsTappable(SceneObject icon)
     {
+        if (icon.GetComponent<Engine.UI.Image>() is { raycastTarget: false }) return false;
         if (icon.transform.lossyScale.X < 0.9f * (icon.transform.parent?.lossyScale.X ?? 1f)) return false;
         var point = ScreenPoints.Of(icon);
         if (point.X < 0 || point.Y < 0 || point.X > Screen.width || point.Y > Screen.height) return false;
