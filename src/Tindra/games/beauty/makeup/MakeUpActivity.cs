@@ -13,5 +13,7 @@ public sealed class MakeUpActivity : IActivity
         Tile = new ActivityTile("tile_lilac", "lipstick"),
         // Build stays unset until the face pack (the second step) is playable: the selection shows the waiting face.
         RegisterContent = () => ProcessState.Add(MakeUpHandler.ResetForNewProcess),
+        Tour = MakeUpTour.Steps,
+        BenchPlay = MakeUpTour.Bench,
     };
 }

@@ -19,6 +19,7 @@ public static class MakeUpContent
     public static readonly Vector3 PrincessAt = new(0, -3.2f, 0);
     public static readonly Vector3 FaceOffset = new(0, 5.0f, 0);
     public const float FaceRadius = 1.25f;
+    private const float FaceInRig = 2.25f;
     public const int PointColumns = 6, PointRows = 5;
     public const float PointSpacingX = 0.42f, PointSpacingY = 0.45f, PointRadius = 0.25f;
 
@@ -77,7 +78,8 @@ public static class MakeUpContent
             var princess = new SceneObject("Princess_" + key.ToUpperInvariant(), parent.transform);
             var art = new SceneObject("CloseUp", princess.transform);
             art.transform.localScale = new Vector3(CloseUpScale, CloseUpScale, 1);
-            art.transform.localPosition = new Vector3(0, PrincessRig.BoxSize.Y / 2 * CloseUpScale - 4.6f, 0);
+            // The rig's face centre lies 2.25 rig units above its box centre; it falls on the face area.
+            art.transform.localPosition = FaceOffset - new Vector3(0, FaceInRig * CloseUpScale, 0);
             PrincessRig.Build(key, art.transform);
 
             var face = new SceneObject("Face", princess.transform);
@@ -134,8 +136,8 @@ public static class MakeUpContent
 
         handler.makeUpItemDragsArray = new[]
         {
-            Tool("FaceWash", tray.transform, ToolX[0], Art.EmojiWorld("lotion-bottle", 1.7f), MakeUpItemNames.facewash, foam, popUp: true, nozzle: new Vector3(0.1f, 0.75f, 0)),
-            Tool("Shower", tray.transform, ToolX[1], Art.EmojiWorld("shower", 1.7f), MakeUpItemNames.shower, drops, popUp: true, nozzle: new Vector3(-0.3f, -0.7f, 0), jet: true),
+            Tool("FaceWash", tray.transform, ToolX[0], Art.EmojiWorld("lotion-bottle", 1.7f), MakeUpItemNames.facewash, foam, popUp: true, nozzle: Vector3.Zero),
+            Tool("Shower", tray.transform, ToolX[1], Art.EmojiWorld("shower", 1.7f), MakeUpItemNames.shower, drops, popUp: true, nozzle: Vector3.Zero, jet: true),
             Tool("WipeCloth", tray.transform, ToolX[2], ArtLibrary.LoadSvgSprite("beauty/makeup/towel.svg", new Vector2(1.7f)), MakeUpItemNames.wipeCloth, wipes, popUp: false, nozzle: Vector3.Zero),
         };
 
@@ -173,7 +175,7 @@ public static class MakeUpContent
         if (jet)
         {
             var visual = new SceneObject("WaterJet", tool.transform);
-            visual.transform.localPosition = nozzle;
+            visual.transform.localPosition = new Vector3(-0.35f, -0.55f, 0);
             for (var i = 0; i < 5; i++)
             {
                 var streak = new SceneObject("Streak" + i, visual.transform);
