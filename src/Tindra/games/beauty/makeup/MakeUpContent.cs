@@ -23,6 +23,9 @@ public static class MakeUpContent
     public const int PointColumns = 6, PointRows = 5;
     public const float PointSpacingX = 0.42f, PointSpacingY = 0.45f, PointRadius = 0.25f;
 
+    /// <summary>Where her eyes lie from the face centre (the cucumbers' places).</summary>
+    public static readonly Vector2 EyeOffset = new(0.88f, 0.65f);
+
     public static readonly float[] ToolX = { -3.0f, -1.2f, 0.6f };
     public static readonly Vector3 OkAt = new(2.75f, 0.1f, 0);
 
@@ -44,6 +47,7 @@ public static class MakeUpContent
         BuildRoom(root.transform);
         BuildPrincesses(root.transform, handler);
         BuildTray1(root.transform, handler);
+        BuildTray2(root.transform, handler);
         return root;
     }
 
@@ -73,6 +77,8 @@ public static class MakeUpContent
         var areas = new List<MakeUpArea>();
         var trackers = new List<SceneObject>();
         var marks = new List<Transform>();
+        var eyes1 = new List<Transform>();
+        var eyes2 = new List<Transform>();
         foreach (var key in PrincessRig.Keys)
         {
             var princess = new SceneObject("Princess_" + key.ToUpperInvariant(), parent.transform);
@@ -91,6 +97,8 @@ public static class MakeUpContent
             trackers.Add(BuildFacePoints(face.transform));
             var left = new SceneObject("FaceMarks", face.transform);
             marks.Add(left.transform);
+            eyes1.Add(EyePlace("LeftEye", face.transform, -EyeOffset.X));
+            eyes2.Add(EyePlace("RightEye", face.transform, EyeOffset.X));
 
             princess.SetActive(princesses.Count == 0);
             princesses.Add(princess);
@@ -99,6 +107,44 @@ public static class MakeUpContent
         handler.makeUpArea = areas.ToArray();
         handler.faceTracker = trackers.ToArray();
         handler.instParentsArray = marks.ToArray();
+        handler.cucumber_1_parent = eyes1.ToArray();
+        handler.cucumber_2_parent = eyes2.ToArray();
+    }
+
+    private static Transform EyePlace(string name, Transform face, float x)
+    {
+        var eye = new SceneObject(name, face);
+        eye.transform.localPosition = new Vector3(x, EyeOffset.Y, 0);
+        eye.AddComponent<CircleCollider2D>().radius = 0.5f;
+        eye.AddComponent<Droppable>();
+        return eye.transform;
+    }
+
+    private static void BuildTray2(Transform root, MakeUpHandler handler)
+    {
+        var tray = new SceneObject("Tray2", root);
+        tray.transform.position = new Vector3(0, handler.CloseY, 0);
+        var sr = tray.AddComponent<SpriteRenderer>();
+        sr.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/tray.svg", new Vector2(1080, 420) * Art.WorldPerCanvasUnit);
+        sr.sortingOrder = 8;
+        handler.item2_transform = tray.transform;
+        var rest = new SceneObject("CucumberRest", tray.transform);
+        rest.transform.localPosition = new Vector3(2.2f, 0.1f, 0);
+        handler.item2_parent = rest.transform;
+        handler.cucumber_1 = Cucumber("Cucumber1", rest.transform, -0.65f);
+        handler.cucumber_2 = Cucumber("Cucumber2", rest.transform, 0.65f);
+    }
+
+    private static SceneObject Cucumber(string name, Transform rest, float x)
+    {
+        var slice = new SceneObject(name, rest);
+        slice.transform.localPosition = new Vector3(x, 0, 0);
+        var picture = slice.AddComponent<SpriteRenderer>();
+        picture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/cucumber.svg", new Vector2(1.2f));
+        picture.sortingOrder = 10;
+        slice.AddComponent<CircleCollider2D>().radius = 0.6f;
+        slice.AddComponent<ObjectDragDrop>();
+        return slice;
     }
 
     /// <summary>The face's points in a grid over the face oval, its corners left out.</summary>

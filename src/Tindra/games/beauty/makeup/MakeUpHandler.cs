@@ -28,6 +28,9 @@ public sealed class MakeUpHandler : Component
     public MakeUpItemDrag[] makeUpItemDragsArray = Array.Empty<MakeUpItemDrag>();
     public Transform? item1_transform, item2_transform;
     public SceneObject? step_1_OkButton, step_2_OkButton;
+    public Transform[] cucumber_1_parent = Array.Empty<Transform>(), cucumber_2_parent = Array.Empty<Transform>();
+    public Transform? item2_parent;
+    public SceneObject? cucumber_1, cucumber_2;
 
     /// <summary>World y of a tray when shown and when away.</summary>
     public float OpenY = -5.55f, CloseY = -11f;
@@ -37,6 +40,9 @@ public sealed class MakeUpHandler : Component
     public float duration = 1.2f;
 
     public float item1Counter, item2Counter;
+    public int cucumberPlacedCounter;
+    public Vector3 cucumber_1_StartPos, cucumber_2_StartPos;
+    public float cucumberOriginalScaleX = 1f;
     public int currentPrincessIndex;
     public bool canShowWaterTuto, canShowWiperTuto;
     /// <summary>Whether OK 1 / OK 2 still take a tap in this step.</summary>
@@ -61,6 +67,13 @@ public sealed class MakeUpHandler : Component
     {
         SoundManager.Instance?.PlayBgMusic(bgMusic);
         GameScreenHandler.Instance?.SetUpperPanelColor(_upperPanelColor);
+        // The cucumbers' resting places, taken before the first reset puts them there.
+        if (cucumber_1 is not null)
+        {
+            cucumber_1_StartPos = cucumber_1.transform.localPosition;
+            cucumberOriginalScaleX = cucumber_1.transform.localScale.X;
+        }
+        if (cucumber_2 is not null) cucumber_2_StartPos = cucumber_2.transform.localPosition;
         if (item2_transform is not null) item2_transform.gameObject.SetActive(false);
         ResetLevel();
         ChangePrincess(0);
@@ -139,6 +152,14 @@ public sealed class MakeUpHandler : Component
     }
 
     public void IncreaseCounter_Item2() => item2Counter += 1;
+
+    /// <summary>A cucumber lies on an eye; with both lying the step moves on.</summary>
+    public void IncreaseCucumberPlaceCounter()
+    {
+        PlaySound(cucumberPlacedSound);
+        cucumberPlacedCounter += 1;
+        if (cucumberPlacedCounter == 2) IncreaseCounter_Item2();
+    }
 
     public void LateActiveDeactiveObject(SceneObject? target, bool isActive, float delayVal)
     {
@@ -249,6 +270,18 @@ public sealed class MakeUpHandler : Component
         step_2_OkButton?.SetActive(false);
         item1Counter = item2Counter = 0;
         canClickOk1 = canClickOk2 = true;
+        cucumberPlacedCounter = 0;
+        ReturnCucumber(cucumber_1, cucumber_1_StartPos);
+        ReturnCucumber(cucumber_2, cucumber_2_StartPos);
+    }
+
+    private void ReturnCucumber(SceneObject? slice, Vector3 at)
+    {
+        if (slice is null || item2_parent is null) return;
+        slice.transform.SetParent(item2_parent, false);
+        slice.transform.localScale = new Vector3(cucumberOriginalScaleX, cucumberOriginalScaleX, 1);
+        slice.transform.localPosition = at;
+        slice.GetComponent<ObjectDragDrop>()?.SetDraggable(true);
     }
 
     // ---- helpers ----

@@ -5,7 +5,7 @@ namespace Tindra.Games.Beauty.MakeUp;
 
 /// <summary>
 /// Scripted face spa for the smoke tour and the benchmark: each tool of step 1 is picked from the tray and scrubbed
-/// over the face row by row, as a child rubs, until OK 1 shows; then OK 1.
+/// over the face row by row, as a child rubs, until OK 1 shows; then OK 1, and both cucumbers onto the eyes.
 /// </summary>
 public static class MakeUpTour
 {
@@ -28,7 +28,12 @@ public static class MakeUpTour
         }
         yield return new WaitForSeconds(MakeUpHandler.OkDelay + 0.2f);
         if (shots) yield return tour.Shot("ok1");
-        yield return tour.Tap(handler.step_1_OkButton, 1.0f);
+        yield return tour.Tap(handler.step_1_OkButton, 1.2f);
+        if (shots) yield return tour.Shot("tray2");
+        var princess = handler.currentPrincessIndex;
+        yield return tour.Drag(handler.cucumber_1, ActivityTourContext.PointOf(handler.cucumber_1_parent[princess].gameObject), frames: 24, wait: 0.6f);
+        yield return tour.Drag(handler.cucumber_2, ActivityTourContext.PointOf(handler.cucumber_2_parent[princess].gameObject), frames: 24, wait: 0.6f);
+        if (shots) yield return tour.Shot("cucumbers");
     }
 
     /// <summary>A serpentine over the face's rows of points, world units, as a child rubs a face clean.</summary>
