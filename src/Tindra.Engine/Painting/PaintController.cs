@@ -44,6 +44,14 @@ public sealed class PaintController : Component
 
     internal void Unregister(PaintManager manager) => _managers.Remove(manager);
 
+    /// <summary>Takes a manager out of this controller (one that only shows saved paint, say): strokes never reach it
+    /// and the controller no longer lists it.</summary>
+    public void Release(PaintManager manager)
+    {
+        if (!_managers.Remove(manager)) return;
+        manager.controller = null;
+    }
+
     /// <summary>Every paint manager of this controller, enabled or not.</summary>
     public IReadOnlyList<PaintManager> GetAllPaintManagers() => _managers;
 

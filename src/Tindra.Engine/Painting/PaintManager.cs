@@ -13,7 +13,8 @@ namespace Tindra.Engine.Painting;
 /// Makes the sprite beside it paintable: it holds the sprite's paint layers (layer 0 is the sprite itself, paint
 /// goes into the topmost layer), draws them over the sprite clipped to its shape, and keeps material values that
 /// strokes read (the pattern mask "_Mask2" and its "_TileScale"). Strokes reach it through its
-/// <see cref="PaintController"/>; a disabled manager takes no paint. Its render targets go with it.
+/// <see cref="PaintController"/>; a disabled manager takes no paint but still shows its own. Its render targets go
+/// with it.
 /// </summary>
 public sealed class PaintManager : Component, IRenderable
 {
@@ -50,10 +51,9 @@ public sealed class PaintManager : Component, IRenderable
     {
         controller ??= PaintController.Current;
         controller?.Register(this);
+        // Shown for as long as it lives: disabling the manager stops it taking paint, not showing what it has.
+        RenderRegistry.Register(this);
     }
-
-    protected internal override void OnEnable() => RenderRegistry.Register(this);
-    protected internal override void OnDisable() => RenderRegistry.Unregister(this);
 
     protected internal override void OnDestroy()
     {
@@ -190,7 +190,7 @@ public sealed class PaintManager : Component, IRenderable
     int IRenderable.objectLayer => gameObject.layer;
     long IRenderable.creationIndex => gameObject.creationIndex;
 
-    public bool isVisible => isActiveAndEnabled && Renderer is { isVisible: true } && _layers.Count > 1;
+    public bool isVisible => gameObject.activeInHierarchy && Renderer is { isVisible: true } && _layers.Count > 1;
 
     public void Draw(IDrawContext context)
     {

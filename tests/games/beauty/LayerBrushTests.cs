@@ -174,6 +174,20 @@ public class LayerBrushTests
     }
 
     [GpuFact]
+    public void Painting_the_other_piece_leaves_the_first_ones_paint_on_screen()
+    {
+        var (whileB, aEnabled) = GpuTestHost.Run(() =>
+        {
+            using var rig = new LayerBrushRig();
+            rig.Drag(LayerBrushRig.AAt + new Vector3(-0.3f, 0, 0), LayerBrushRig.AAt + new Vector3(0.3f, 0, 0), steps: 4);
+            rig.Drag(LayerBrushRig.BAt + new Vector3(-0.3f, 0, 0), LayerBrushRig.BAt + new Vector3(0.3f, 0, 0), steps: 4);
+            return (rig.FrameAt(LayerBrushRig.AAt), rig.A.Manager!.enabled);
+        });
+        Assert.False(aEnabled, "only the piece being painted takes paint");
+        Assert.True(whileB.R > 200 && whileB.G < 40, $"A still shows its red: {whileB}");
+    }
+
+    [GpuFact]
     public void A_stroke_that_starts_off_every_piece_paints_nothing_and_raises_nothing()
     {
         var (painted, events) = GpuTestHost.Run(() =>

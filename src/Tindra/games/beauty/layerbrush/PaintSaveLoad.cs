@@ -85,6 +85,8 @@ public sealed class LoadSavedSprite : Component
         if (m_SpriteRenderer?.sprite is not { } sprite) return;
         var path = DataFolder.PathFor(Path.Combine(folderName, sprite.name + ".png"));
         var manager = GetComponent<PaintManager>() ?? AddComponent<PaintManager>();
+        // It only shows the saved paint: the brush's strokes and its switching of managers never reach it.
+        manager.controller?.Release(manager);
         if (!SavedPaintFile.IsUsable(path, manager) || manager.TargetOf(1) is not { } paint) return;
         PaintImageFile.Load(path, paint, PaintImageFile.SameSizeAs(paint));
         manager.GetLayer(1)!.Opacity = 1f;
