@@ -150,4 +150,27 @@ public sealed class MakeUpStepOneTests : IDisposable
         Assert.True(Vector3.Distance(home, cloth.transform.localPosition) < 1e-3f, $"{home} vs {cloth.transform.localPosition}");
         Assert.False(cloth.IsDragging);
     }
+
+    [Fact]
+    public void The_hint_shows_each_tool_in_turn_and_hides_when_the_tool_is_picked_up()
+    {
+        var hand = _spa.handParent!;
+        var hint = hand.GetComponent<Tindra.Games.Beauty.Hints.FingerDragDropTutoScript>()!;
+        _game.StepSeconds(_spa.bringAndAwayTime + 0.1f);
+        Assert.True(hand.activeSelf);
+        Assert.Same(Tool(MakeUpItemNames.facewash).transform, hint.startTransform);
+
+        Scrub(MakeUpItemNames.facewash);
+        _game.StepSeconds(0.2f);
+        Assert.True(hand.activeSelf);
+        Assert.Same(Tool(MakeUpItemNames.shower).transform, hint.startTransform);
+
+        // A drag that leaves the face untreated does not move the hint on; picking the shower hides it.
+        _game.Drag(Tool(MakeUpItemNames.shower).gameObject, new Vector3(-3.6f, 4f, 0), frames: 8, release: false);
+        Assert.False(hand.activeSelf);
+        _game.Input.Release();
+        _game.StepSeconds(0.4f);
+        Assert.False(hand.activeSelf);
+        Assert.Same(Tool(MakeUpItemNames.shower).transform, hint.startTransform);
+    }
 }

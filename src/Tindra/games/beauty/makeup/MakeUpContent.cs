@@ -1,6 +1,7 @@
 using Tindra.App;
 using Tindra.Engine.Physics;
 using Tindra.Games.Beauty.DressUp;
+using Tindra.Games.Beauty.Hints;
 using Tindra.Utils.Content;
 
 namespace Tindra.Games.Beauty.MakeUp;
@@ -48,6 +49,7 @@ public static class MakeUpContent
         BuildPrincesses(root.transform, handler);
         BuildTray1(root.transform, handler);
         BuildTray2(root.transform, handler);
+        BuildHint(root.transform, handler);
         return root;
     }
 
@@ -107,8 +109,25 @@ public static class MakeUpContent
         handler.makeUpArea = areas.ToArray();
         handler.faceTracker = trackers.ToArray();
         handler.instParentsArray = marks.ToArray();
+        handler.faceTransform = areas.Select(a => a.transform).ToArray();
         handler.cucumber_1_parent = eyes1.ToArray();
         handler.cucumber_2_parent = eyes2.ToArray();
+    }
+
+    private static void BuildHint(Transform root, MakeUpHandler handler)
+    {
+        var (hand, animator) = HintHand.Build("HandParent", root);
+        var hint = hand.AddComponent<FingerDragDropTutoScript>();
+        hint.anim = animator;
+        hint.handMoveTime = 1.2f;
+        hint.pauseTime = 0.6f;
+        hint.tapWaitTime = 0.5f;
+        hint.rubHandMoveTime = 0.25f;
+        hint.moveOffset = 0.5f;
+        hint.doRubAtEndPos = true;
+        hand.SetActive(false);
+        handler.handParent = hand;
+        handler.startTransforms = handler.makeUpItemDragsArray.Select(t => t.transform).ToArray();
     }
 
     private static Transform EyePlace(string name, Transform face, float x)

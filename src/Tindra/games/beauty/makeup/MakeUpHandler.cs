@@ -1,6 +1,7 @@
 using Tindra.App;
 using Tindra.Engine.Animation;
 using Tindra.Engine.Tweens;
+using Tindra.Games.Beauty.Hints;
 
 namespace Tindra.Games.Beauty.MakeUp;
 
@@ -31,6 +32,10 @@ public sealed class MakeUpHandler : Component
     public Transform[] cucumber_1_parent = Array.Empty<Transform>(), cucumber_2_parent = Array.Empty<Transform>();
     public Transform? item2_parent;
     public SceneObject? cucumber_1, cucumber_2;
+    /// <summary>The drag hint's hand, its start points by hint step (face wash, shower, wipe cloth) and the faces it rubs.</summary>
+    public SceneObject? handParent;
+    public Transform[] startTransforms = Array.Empty<Transform>();
+    public Transform[] faceTransform = Array.Empty<Transform>();
 
     /// <summary>World y of a tray when shown and when away.</summary>
     public float OpenY = -5.55f, CloseY = -11f;
@@ -47,6 +52,10 @@ public sealed class MakeUpHandler : Component
     public bool canShowWaterTuto, canShowWiperTuto;
     /// <summary>Whether OK 1 / OK 2 still take a tap in this step.</summary>
     public bool canClickOk1 = true, canClickOk2 = true;
+    /// <summary>Hints guide the first princess only.</summary>
+    public bool canShowTuto = true;
+    public int startTransformCounter;
+    private bool _nextToolHintDue;
 
     private Sequence? _princessChange;
     private Tween? _tray1, _tray2;
@@ -99,9 +108,39 @@ public sealed class MakeUpHandler : Component
         if (Current(makeUpArea) is { } area) area.makeUpItemNames = kind;
     }
 
-    public void HideTutoMethod(MakeUpItemNames kind) { }
+    public void ShowTuto()
+    {
+        if (!canShowTuto || handParent is null) return;
+        handParent.SetActive(true);
+        Hint?.ShowTuto();
+    }
 
-    public void TutoMethod(MakeUpItemNames kind) { }
+    public void HideTuto() => handParent?.SetActive(false);
+
+    /// <summary>Picking up the tool the hint shows hides the hint.</summary>
+    public void HideTutoMethod(MakeUpItemNames kind)
+    {
+        if ((kind == MakeUpItemNames.facewash && startTransformCounter == 1) ||
+            (kind == MakeUpItemNames.shower && startTransformCounter == 2) ||
+            (kind == MakeUpItemNames.wipeCloth && startTransformCounter == 3))
+            HideTuto();
+    }
+
+    /// <summary>When a tool's sub-step has just finished, the hint moves on to the next tool.</summary>
+    public void TutoMethod(MakeUpItemNames kind)
+    {
+        if (!canShowTuto || !_nextToolHintDue) return;
+        _nextToolHintDue = false;
+        if (startTransformCounter >= startTransforms.Length || Hint is not { } hint) return;
+        hint.ResetMethod();
+        hint.ChangeStartTarget(startTransforms[startTransformCounter]);
+        hint.ChangeStartPos(startTransforms[startTransformCounter]);
+        hint.SetIsRub(true);
+        startTransformCounter += 1;
+        Invoke(nameof(ShowTuto), 0.1f);
+    }
+
+    private FingerDragDropTutoScript? Hint => handParent?.GetComponent<FingerDragDropTutoScript>();
 
     /// <summary>At the end of a tool's drag: a finished face wash moves the tracker to the shower, a finished shower to the wipe cloth.</summary>
     public void TrackerChanger(MakeUpItemNames kind)
@@ -110,12 +149,14 @@ public sealed class MakeUpHandler : Component
         if (kind == MakeUpItemNames.facewash && canShowWaterTuto)
         {
             canShowWaterTuto = false;
+            _nextToolHintDue = true;
             tracker.ResetMethod(false);
             tracker.SetToTrack(FaceTracker.ToTrack.shower);
         }
         else if (kind == MakeUpItemNames.shower && canShowWiperTuto)
         {
             canShowWiperTuto = false;
+            _nextToolHintDue = true;
             tracker.ResetMethod(false);
             tracker.SetToTrack(FaceTracker.ToTrack.wipeCloth);
         }
@@ -178,6 +219,7 @@ public sealed class MakeUpHandler : Component
     {
         if (!canClickOk1) return;
         canClickOk1 = false;
+        HideTuto();
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
         PlaySound(correctSound);
         var star = step_1_OkButton?.transform.position ?? transform.position;
@@ -210,7 +252,17 @@ public sealed class MakeUpHandler : Component
         Bring_Item2();
     }
 
-    public void Bring_Item1() => _tray1 = Slide(item1_transform, OpenY, _tray1);
+    public void Bring_Item1()
+    {
+        _tray1 = Slide(item1_transform, OpenY, _tray1);
+        if (Hint is not { } hint || Current(faceTransform) is not { } face || startTransformCounter >= startTransforms.Length) return;
+        hint.ResetMethod();
+        hint.ChangeEndTarget(face);
+        hint.ChangeStartTarget(startTransforms[startTransformCounter]);
+        startTransformCounter += 1;
+        hint.SetIsRub(true);
+        Invoke(nameof(ShowTuto), bringAndAwayTime);
+    }
     public void Away_Item1() => _tray1 = Slide(item1_transform, CloseY, _tray1);
     public void Bring_Item2() => _tray2 = Slide(item2_transform, OpenY, _tray2);
     public void Away_Item2() => _tray2 = Slide(item2_transform, CloseY, _tray2);
@@ -271,6 +323,8 @@ public sealed class MakeUpHandler : Component
         item1Counter = item2Counter = 0;
         canClickOk1 = canClickOk2 = true;
         cucumberPlacedCounter = 0;
+        startTransformCounter = 0;
+        _nextToolHintDue = false;
         ReturnCucumber(cucumber_1, cucumber_1_StartPos);
         ReturnCucumber(cucumber_2, cucumber_2_StartPos);
     }
