@@ -89,6 +89,12 @@ public static class MakeUpContent
             // The rig's face centre lies 2.25 rig units above its box centre; it falls on the face area.
             art.transform.localPosition = FaceOffset - new Vector3(0, FaceInRig * CloseUpScale, 0);
             PrincessRig.Build(key, art.transform);
+            // A spa towel wraps her shoulders, under her face and the hair that falls in front.
+            var towel = new SceneObject("Towel", princess.transform);
+            towel.transform.localPosition = FaceOffset + new Vector3(0, -3.75f, 0);
+            var towelPicture = towel.AddComponent<SpriteRenderer>();
+            towelPicture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/towel_wrap.svg", new Vector2(6.8f, 5.4f));
+            towelPicture.sortingOrder = -12;
 
             var face = new SceneObject("Face", princess.transform);
             face.transform.localPosition = FaceOffset;

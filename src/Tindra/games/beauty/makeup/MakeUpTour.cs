@@ -31,8 +31,8 @@ public static class MakeUpTour
         yield return tour.Tap(handler.step_1_OkButton, 1.2f);
         if (shots) yield return tour.Shot("tray2");
         var princess = handler.currentPrincessIndex;
-        yield return tour.Drag(handler.cucumber_1, ActivityTourContext.PointOf(handler.cucumber_1_parent[princess].gameObject), frames: 24, wait: 0.6f);
-        yield return tour.Drag(handler.cucumber_2, ActivityTourContext.PointOf(handler.cucumber_2_parent[princess].gameObject), frames: 24, wait: 0.6f);
+        yield return tour.Drag(handler.cucumber_1, ActivityTourContext.PointOf(handler.cucumber_1_parent[princess].gameObject), frames: 24, wait: 1.0f);
+        yield return tour.Drag(handler.cucumber_2, ActivityTourContext.PointOf(handler.cucumber_2_parent[princess].gameObject), frames: 24, wait: 1.0f);
         if (shots) yield return tour.Shot("cucumbers");
     }
 
