@@ -1,0 +1,282 @@
+using Tindra.App;
+using Tindra.Engine.Physics;
+using Tindra.Games.Beauty.DressUp;
+using Tindra.Games.Beauty.Hints;
+using Tindra.Utils.Content;
+
+namespace Tindra.Games.Beauty.MakeUp;
+
+/// <summary>
+/// The face-spa template: the mint-tiled spa room, the three princesses close up (the dress-up rigs seen from the
+/// shoulders up), each with her face area, face points and the parent of what the tools leave, and tray 1 with the
+/// face wash, the shower, the wipe cloth and OK 1.
+/// </summary>
+public static class MakeUpContent
+{
+    public const string CategoryName = "MakeUp";
+
+    /// <summary>The close-up: the rig's scale and where her face centre falls, world units.</summary>
+    public const float CloseUpScale = 1.9f;
+    public static readonly Vector3 PrincessAt = new(0, -3.2f, 0);
+    public static readonly Vector3 FaceOffset = new(0, 5.0f, 0);
+    public const float FaceRadius = 1.25f;
+    private const float FaceInRig = 2.25f;
+    public const int PointColumns = 6, PointRows = 5;
+    public const float PointSpacingX = 0.42f, PointSpacingY = 0.45f, PointRadius = 0.25f;
+
+    /// <summary>Where her eyes lie from the face centre (the cucumbers' places).</summary>
+    public static readonly Vector2 EyeOffset = new(0.88f, 0.65f);
+
+    public static readonly float[] ToolX = { -3.0f, -1.2f, 0.6f };
+    public static readonly Vector3 OkAt = new(2.75f, 0.1f, 0);
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject(CategoryName);
+        var handler = root.AddComponent<MakeUpHandler>();
+        handler.bgMusic = SoundLibrary.Get("spa");
+        handler.victorySound = SoundLibrary.Get("fanfare");
+        handler.correctSound = SoundLibrary.Get("right");
+        handler.cucumberPlacedSound = SoundLibrary.Get("squish");
+        handler.applyCreamSound = SoundLibrary.Get("cream");
+        handler.wipeRubSound = SoundLibrary.Get("rub");
+        handler.waterSound = SoundLibrary.Get("water_run");
+        handler.itemPickUpSound = SoundLibrary.Get("pick");
+        handler.characterAfterVoice = SoundLibrary.GetAll("praise_1", "praise_2", "praise_3", "praise_4");
+        handler._upperPanelColor = Color.FromHex("#AB47BC");
+
+        BuildRoom(root.transform);
+        BuildPrincesses(root.transform, handler);
+        BuildTray1(root.transform, handler);
+        BuildTray2(root.transform, handler);
+        BuildHint(root.transform, handler);
+        return root;
+    }
+
+    private static void BuildRoom(Transform root)
+    {
+        var room = new SceneObject("SpaRoom", root);
+        var sr = room.AddComponent<SpriteRenderer>();
+        sr.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/spa_room.svg", new Vector2(12, 16));
+        sr.sortingLayerName = "Background";
+        (string emoji, float x, float size)[] shelf = { ("potted-plant", -3.3f, 1.3f), ("lotus", -1.9f, 0.9f), ("soap", 1.9f, 0.8f), ("candle", 3.3f, 0.8f) };
+        foreach (var (emoji, x, size) in shelf)
+        {
+            var item = new SceneObject("Shelf_" + emoji, room.transform);
+            item.transform.localPosition = new Vector3(x, 5.1f + size / 2, 0);
+            var picture = item.AddComponent<SpriteRenderer>();
+            picture.sprite = Art.EmojiWorld(emoji, size);
+            picture.sortingLayerName = "Background";
+            picture.sortingOrder = 1;
+        }
+    }
+
+    private static void BuildPrincesses(Transform root, MakeUpHandler handler)
+    {
+        var parent = new SceneObject("Princesses", root);
+        parent.transform.localPosition = PrincessAt;
+        var princesses = new List<SceneObject>();
+        var areas = new List<MakeUpArea>();
+        var trackers = new List<SceneObject>();
+        var marks = new List<Transform>();
+        var eyes1 = new List<Transform>();
+        var eyes2 = new List<Transform>();
+        foreach (var key in PrincessRig.Keys)
+        {
+            var princess = new SceneObject("Princess_" + key.ToUpperInvariant(), parent.transform);
+            var art = new SceneObject("CloseUp", princess.transform);
+            art.transform.localScale = new Vector3(CloseUpScale, CloseUpScale, 1);
+            // The rig's face centre lies 2.25 rig units above its box centre; it falls on the face area.
+            art.transform.localPosition = FaceOffset - new Vector3(0, FaceInRig * CloseUpScale, 0);
+            PrincessRig.Build(key, art.transform);
+            // A spa towel wraps her shoulders, under her face and the hair that falls in front.
+            var towel = new SceneObject("Towel", princess.transform);
+            towel.transform.localPosition = FaceOffset + new Vector3(0, -3.75f, 0);
+            var towelPicture = towel.AddComponent<SpriteRenderer>();
+            towelPicture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/towel_wrap.svg", new Vector2(6.8f, 5.4f));
+            towelPicture.sortingOrder = -12;
+
+            var face = new SceneObject("Face", princess.transform);
+            face.transform.localPosition = FaceOffset;
+            var area = face.AddComponent<MakeUpArea>();
+            face.AddComponent<CircleCollider2D>().radius = FaceRadius;
+            areas.Add(area);
+
+            trackers.Add(BuildFacePoints(face.transform));
+            var left = new SceneObject("FaceMarks", face.transform);
+            marks.Add(left.transform);
+            eyes1.Add(EyePlace("LeftEye", face.transform, -EyeOffset.X));
+            eyes2.Add(EyePlace("RightEye", face.transform, EyeOffset.X));
+
+            princess.SetActive(princesses.Count == 0);
+            princesses.Add(princess);
+        }
+        handler.princessGo = princesses.ToArray();
+        handler.makeUpArea = areas.ToArray();
+        handler.faceTracker = trackers.ToArray();
+        handler.instParentsArray = marks.ToArray();
+        handler.faceTransform = areas.Select(a => a.transform).ToArray();
+        handler.cucumber_1_parent = eyes1.ToArray();
+        handler.cucumber_2_parent = eyes2.ToArray();
+    }
+
+    private static void BuildHint(Transform root, MakeUpHandler handler)
+    {
+        var (hand, animator) = HintHand.Build("HandParent", root);
+        var hint = hand.AddComponent<FingerDragDropTutoScript>();
+        hint.anim = animator;
+        hint.handMoveTime = 1.2f;
+        hint.pauseTime = 0.6f;
+        hint.tapWaitTime = 0.5f;
+        hint.rubHandMoveTime = 0.25f;
+        hint.moveOffset = 0.5f;
+        hint.doRubAtEndPos = true;
+        hand.SetActive(false);
+        handler.handParent = hand;
+        handler.startTransforms = handler.makeUpItemDragsArray.Select(t => t.transform).ToArray();
+    }
+
+    private static Transform EyePlace(string name, Transform face, float x)
+    {
+        var eye = new SceneObject(name, face);
+        eye.transform.localPosition = new Vector3(x, EyeOffset.Y, 0);
+        eye.AddComponent<CircleCollider2D>().radius = 0.5f;
+        eye.AddComponent<Droppable>();
+        return eye.transform;
+    }
+
+    private static void BuildTray2(Transform root, MakeUpHandler handler)
+    {
+        var tray = new SceneObject("Tray2", root);
+        tray.transform.position = new Vector3(0, handler.CloseY, 0);
+        var sr = tray.AddComponent<SpriteRenderer>();
+        sr.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/tray.svg", new Vector2(1080, 420) * Art.WorldPerCanvasUnit);
+        sr.sortingOrder = 8;
+        handler.item2_transform = tray.transform;
+        var rest = new SceneObject("CucumberRest", tray.transform);
+        rest.transform.localPosition = new Vector3(2.2f, 0.1f, 0);
+        handler.item2_parent = rest.transform;
+        handler.cucumber_1 = Cucumber("Cucumber1", rest.transform, -0.65f);
+        handler.cucumber_2 = Cucumber("Cucumber2", rest.transform, 0.65f);
+    }
+
+    private static SceneObject Cucumber(string name, Transform rest, float x)
+    {
+        var slice = new SceneObject(name, rest);
+        slice.transform.localPosition = new Vector3(x, 0, 0);
+        var picture = slice.AddComponent<SpriteRenderer>();
+        picture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/cucumber.svg", new Vector2(1.2f));
+        picture.sortingOrder = 10;
+        slice.AddComponent<CircleCollider2D>().radius = 0.6f;
+        slice.AddComponent<ObjectDragDrop>();
+        return slice;
+    }
+
+    /// <summary>The face's points in a grid over the face oval, its corners left out.</summary>
+    private static SceneObject BuildFacePoints(Transform face)
+    {
+        var holder = new SceneObject("FaceTracker", face);
+        holder.AddComponent<FaceTracker>();
+        for (var row = 0; row < PointRows; row++)
+        for (var column = 0; column < PointColumns; column++)
+        {
+            var corner = (row == 0 || row == PointRows - 1) && (column == 0 || column == PointColumns - 1);
+            if (corner) continue;
+            var point = new SceneObject($"FacePoint_{row}_{column}", holder.transform);
+            point.transform.localPosition = new Vector3((column - (PointColumns - 1) / 2f) * PointSpacingX, (row - (PointRows - 1) / 2f) * PointSpacingY, 0);
+            var collider = point.AddComponent<CircleCollider2D>();
+            collider.radius = PointRadius;
+            collider.isTrigger = true;
+            point.AddComponent<FacePoints>();
+        }
+        return holder;
+    }
+
+    private static void BuildTray1(Transform root, MakeUpHandler handler)
+    {
+        var tray = new SceneObject("Tray1", root);
+        tray.transform.position = new Vector3(0, handler.CloseY, 0);
+        var sr = tray.AddComponent<SpriteRenderer>();
+        sr.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/tray.svg", new Vector2(1080, 420) * Art.WorldPerCanvasUnit);
+        sr.sortingOrder = 8;
+        handler.item1_transform = tray.transform;
+
+        var foam = Enumerable.Range(1, 3).Select(i => Mark("Foam", $"beauty/makeup/foam_{i}.svg", 0.95f, DropUpNames.Foam, DropUpNames.WaterDrop, 3)).ToArray();
+        var drops = new[] { 0.45f, 0.6f, 0.75f }.Select(size => Mark("WaterDrop", "emoji/droplet.svg", size, DropUpNames.WaterDrop, DropUpNames.WipeCloth, 4)).ToArray();
+        var wipes = new[] { Mark("WipeMark", "beauty/makeup/wipe_mark.svg", 1.0f, DropUpNames.WipeCloth, DropUpNames.SelfDestructible, 5) };
+
+        handler.makeUpItemDragsArray = new[]
+        {
+            Tool("FaceWash", tray.transform, ToolX[0], Art.EmojiWorld("lotion-bottle", 1.7f), MakeUpItemNames.facewash, foam, popUp: true, nozzle: Vector3.Zero),
+            Tool("Shower", tray.transform, ToolX[1], Art.EmojiWorld("shower", 1.7f), MakeUpItemNames.shower, drops, popUp: true, nozzle: Vector3.Zero, jet: true),
+            Tool("WipeCloth", tray.transform, ToolX[2], ArtLibrary.LoadSvgSprite("beauty/makeup/towel.svg", new Vector2(1.7f)), MakeUpItemNames.wipeCloth, wipes, popUp: false, nozzle: Vector3.Zero),
+        };
+
+        var ok = new SceneObject("OkButton1", tray.transform);
+        ok.transform.localPosition = OkAt;
+        var okPicture = ok.AddComponent<SpriteRenderer>();
+        okPicture.sprite = Art.EmojiWorld("check-mark-button", 1.4f);
+        okPicture.sortingOrder = 9;
+        ok.AddComponent<CircleCollider2D>().radius = 0.7f;
+        ok.AddComponent<ClickHandler>().OnClick += _ => handler.OnClick_OkButton_Step1();
+        ok.SetActive(false);
+        handler.step_1_OkButton = ok;
+    }
+
+    private static MakeUpItemDrag Tool(string name, Transform tray, float x, Sprite picture, MakeUpItemNames kind, Template[] leaves,
+        bool popUp, Vector3 nozzle, bool jet = false)
+    {
+        var tool = new SceneObject(name, tray);
+        tool.transform.localPosition = new Vector3(x, 0.1f, 0);
+        var sr = tool.AddComponent<SpriteRenderer>();
+        sr.sprite = picture;
+        sr.sortingOrder = 10;
+        tool.AddComponent<BoxCollider2D>().size = new Vector2(1.6f);
+        var drag = tool.AddComponent<MakeUpItemDrag>();
+        drag.itemType = kind;
+        drag.objectToInstantiate = leaves;
+        drag.itemDropFrequency = 0.12f;
+        drag.audioDropFrequency = 0.8f;
+        drag.popUpScale = popUp;
+        drag.zRotationWhilePick = kind == MakeUpItemNames.wipeCloth ? 0f : 25f;
+        drag.rotTime = 0.25f;
+        var at = new SceneObject("InstantiatePos", tool.transform);
+        at.transform.localPosition = nozzle;
+        drag.instantiatePos = at.transform;
+        if (jet)
+        {
+            var visual = new SceneObject("WaterJet", tool.transform);
+            visual.transform.localPosition = new Vector3(-0.35f, -0.55f, 0);
+            for (var i = 0; i < 5; i++)
+            {
+                var streak = new SceneObject("Streak" + i, visual.transform);
+                streak.transform.localPosition = new Vector3(-0.25f + i * 0.12f, -0.15f - (i % 2) * 0.2f, 0);
+                var drop = streak.AddComponent<SpriteRenderer>();
+                drop.sprite = Art.EmojiWorld("droplet", 0.3f);
+                drop.sortingOrder = 11;
+            }
+            visual.SetActive(false);
+            drag.isNeedVisual = true;
+            drag.visual = visual;
+        }
+        return drag;
+    }
+
+    /// <summary>Something a tool leaves: its picture, a small collider others find it by, and what washes it away.</summary>
+    private static Template Mark(string name, string svg, float size, DropUpNames myName, DropUpNames destroyer, int order) =>
+        new(name, () =>
+        {
+            var mark = new SceneObject(name);
+            var sr = mark.AddComponent<SpriteRenderer>();
+            sr.sprite = ArtLibrary.LoadSvgSprite(svg, new Vector2(size));
+            sr.sortingOrder = order;
+            var collider = mark.AddComponent<CircleCollider2D>();
+            collider.radius = size * 0.35f;
+            collider.isTrigger = true;
+            var item = mark.AddComponent<MakeUpDropUpItem>();
+            item.myName = myName;
+            item.myDestroyer = destroyer;
+            mark.AddComponent<FacePointsCollisionHandler>();
+            return mark;
+        });
+}
