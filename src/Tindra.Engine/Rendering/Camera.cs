@@ -73,7 +73,38 @@ public sealed class Camera : Component
 
     protected internal override void OnDestroy() => Enabled.Remove(this);
 
-    internal static void ResetAll() => Enabled.Clear();
+    internal static void ResetAll()
+    {
+        Enabled.Clear();
+        _lastSignature = 0;
+    }
+
+    private static int _lastSignature;
+
+    /// <summary>
+    /// Notes a camera change for the frame's redraw decision: any enabled camera's size, colour, clearing, depth,
+    /// mask, target or stack differing from the last check. Camera moves count as transform changes.
+    /// </summary>
+    internal static void NoteChanges()
+    {
+        var hash = new HashCode();
+        foreach (var c in Enabled)
+        {
+            hash.Add(c.GetHashCode());
+            hash.Add(c.orthographicSize);
+            hash.Add(c.backgroundColor);
+            hash.Add(c.clearFlags);
+            hash.Add(c.depth);
+            hash.Add(c.cullingMask);
+            hash.Add(c.targetTexture?.GetHashCode() ?? 0);
+            hash.Add(c.isOverlay);
+            foreach (var s in c.stack) hash.Add(s.GetHashCode());
+        }
+        var signature = hash.ToHashCode();
+        if (signature == _lastSignature) return;
+        _lastSignature = signature;
+        Runtime.Redraw.Note(Runtime.RedrawCause.Camera);
+    }
 
     internal void RaiseRendered() => rendered?.Invoke(this);
 

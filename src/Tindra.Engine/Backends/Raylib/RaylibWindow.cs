@@ -28,6 +28,11 @@ public sealed class RaylibWindow : IDisposable
     private int _windowedHeight;
     private Action<SKBitmap>? _captureRequest;
     private bool _disposed;
+    private long _lastPresent;
+    private bool _sizeChangedSincePresent = true;
+
+    /// <summary>Seconds after which an unchanged picture is shown again anyway.</summary>
+    private const double ReshowSeconds = 0.5;
 
     private RaylibWindow(RaylibWindowOptions options)
     {
@@ -166,7 +171,14 @@ public sealed class RaylibWindow : IDisposable
     /// Ends a frame: shows the game picture centred in the window with margins, presents, and polls input.
     /// Binds left open by the frame's drawing are closed with an error line rather than breaking the next frame.
     /// </summary>
-    public void EndFrame()
+    public void EndFrame() => EndFrame(pictureChanged: true);
+
+    /// <summary>
+    /// Ends a frame. When the game picture did not change the window is not drawn again — input is still read —
+    /// except twice a second, when the held picture is shown again so that a window uncovered by another heals
+    /// (nothing reports that here), and when a capture was asked for.
+    /// </summary>
+    public void EndFrame(bool pictureChanged)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_inFrame)
@@ -175,6 +187,16 @@ public sealed class RaylibWindow : IDisposable
             RenderTargetStack.Reset();
             _inFrame = false;
         }
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var reshowDue = System.Diagnostics.Stopwatch.GetElapsedTime(_lastPresent, now).TotalSeconds >= ReshowSeconds;
+        if (!pictureChanged && !reshowDue && _captureRequest is null && !_sizeChangedSincePresent)
+        {
+            LastPresentMilliseconds = 0;
+            RL.PollInputEvents();
+            return;
+        }
+        _lastPresent = now;
+        _sizeChangedSincePresent = false;
 
         RL.BeginDrawing();
         BlendModes.Reset();
@@ -236,6 +258,7 @@ public sealed class RaylibWindow : IDisposable
 
         WindowWidth = width;
         WindowHeight = height;
+        _sizeChangedSincePresent = true;
         var layout = LetterboxLayout.Compute(width, height, _options.AspectWidth, _options.AspectHeight);
         var sizeChanged = layout.GameWidth != Layout.GameWidth || layout.GameHeight != Layout.GameHeight;
         Layout = layout;
