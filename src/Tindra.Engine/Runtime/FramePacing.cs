@@ -10,7 +10,7 @@ public static class FramePacing
 {
     public static int FullRate { get; set; } = 60;
 
-    public static int AmbientRate { get; set; } = 30;
+    public static int AmbientRate { get; set; } = 20;
 
     public static float AmbientAfterSeconds { get; set; } = 3f;
 

@@ -39,6 +39,7 @@ public sealed partial class SmokeTour : Component
         var tour = obj.AddComponent<SmokeTour>();
         tour._input = input;
         tour._options = options;
+        BenchTable.Current = options.Bench ? new BenchTable() : null;
         if (options.SmokeFolder is not null) Directory.CreateDirectory(options.SmokeFolder);
         return tour;
     }
@@ -70,6 +71,7 @@ public sealed partial class SmokeTour : Component
     {
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
+        if (_options.Bench && !Narrowed) yield return Idle("home", shell: true);
         if (!Narrowed)
         {
             yield return HomeAndGrownUps();
@@ -79,9 +81,12 @@ public sealed partial class SmokeTour : Component
         GameConstants.isShowHomeScreen = false;
 
         var names = TouredActivities();
+        string? leaving = null;
+        var backPressedAt = 0f;
         foreach (var name in names)
         {
             yield return Until(SelectionReady, 20f, $"back on the grid before {name}");
+            NoteBack(leaving, backPressedAt);
             yield return new WaitForSeconds(2.5f); // the icons pop in one by one after a return
             if (PluginManager.Instance.IsAlive() && PluginManager.Instance!.isPopUpShowing)
             {
@@ -102,21 +107,38 @@ public sealed partial class SmokeTour : Component
                     (!call.doRecieveCall || call.currentRecieveCallTimer < call.defaultRecieveCallTimer - 5f))
                     _failures.Add($"closing the rating dialog before {name} did not give the incoming call a full idle wait again");
             }
+            var tappedAt = Time.unscaledTime;
             OpenActivity(name);
             yield return Until(() => GameScreenHandler.IsGameSceneRevealed, 20f, $"{name} revealed");
+            if (_options.Bench)
+            {
+                var limit = Time.unscaledTime + 5f;
+                while (!TouchesFree() && Time.unscaledTime < limit) yield return null;
+                Bench(name).OpenSeconds = Time.unscaledTime - tappedAt;
+            }
             if (!GameScreenHandler.IsGameSceneRevealed)
             {
                 yield return Shot("FAILED-" + name);
                 continue;
             }
+            var playCpu = BenchTable.CpuClock.Start();
             if (ActivitySteps.TryGetValue(name, out var steps)) yield return Guarded(steps(_input), name);
+            if (_options.Bench && steps is not null) Bench(name).BusyCpu = playCpu.PercentOfOneCore();
             yield return new WaitForSeconds(1.2f);
             yield return Shot(name);
-            if (_options.Bench) yield return Measure(name, 3f);
+            if (_options.Bench)
+            {
+                yield return Measure(name, 3f);
+                yield return Idle(name, shell: false);
+            }
             _input.KeyDown(Key.Escape);
             _input.KeyUp(Key.Escape);
+            leaving = name;
+            backPressedAt = Time.unscaledTime;
         }
         yield return Until(SelectionReady, 20f, "back on the grid at the end");
+        NoteBack(leaving, backPressedAt);
+        if (_options.Bench && !Narrowed) yield return Idle("grid", shell: true);
         if (_options.SoakMinutes > 0) yield return Soak(_options.SoakMinutes * 60f);
         GameWindowHost.RequestQuit();
     }
@@ -175,6 +197,26 @@ public sealed partial class SmokeTour : Component
         yield return null;
     }
 
+    private BenchTable.Row Bench(string screen, bool shell = false) => BenchTable.Current!.RowFor(screen, shell);
+
+    private void NoteBack(string? activity, float pressedAt)
+    {
+        if (_options.Bench && activity is not null && SelectionReady()) Bench(activity).BackSeconds = Time.unscaledTime - pressedAt;
+    }
+
+    /// <summary>
+    /// Leaves the screen untouched for ten seconds and notes the CPU the whole process spent meanwhile (one wait,
+    /// so the tour's own routine does not ask for frames), with the memory at its end.
+    /// </summary>
+    private IEnumerator Idle(string screen, bool shell)
+    {
+        var cpu = BenchTable.CpuClock.Start();
+        yield return new WaitForSeconds(10f);
+        var row = Bench(screen, shell);
+        row.IdleCpu = cpu.PercentOfOneCore();
+        BenchTable.TakeMemory(row);
+    }
+
     private IEnumerator Measure(string name, float seconds)
     {
         var sampler = new FrameSampler();
@@ -186,6 +228,9 @@ public sealed partial class SmokeTour : Component
         }
         var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
         _report.AppendLine($"{sampler.Report(name)} | peak RSS {rss} MB");
+        var row = Bench(name);
+        BenchTable.TakeFrames(row, sampler);
+        BenchTable.TakeMemory(row);
     }
 
     private IEnumerator Soak(float seconds)
@@ -231,6 +276,7 @@ public sealed partial class SmokeTour : Component
     {
         Console.WriteLine($"tour: first frame after {_firstFrameSeconds:F2} s, interactive after {_interactiveSeconds:F2} s");
         Console.Write(_report.ToString());
+        if (BenchTable.Current is { } table) Console.Write(table.Format(_firstFrameSeconds, _interactiveSeconds));
         foreach (var f in _failures) Console.WriteLine("tour failure: " + f);
         if (exceptions > 0) Console.WriteLine($"tour failure: {exceptions} exception(s) logged");
         var ok = _failures.Count == 0 && exceptions == 0;

@@ -49,7 +49,6 @@ public static class GameWindowHost
 
     private static readonly List<string> RequestedScreenshots = new();
     private static bool _quitRequested;
-    private static RedrawCause DebugCauses;
 
     /// <summary>Saves the picture of the current frame once it is finished (PNG or JPEG by extension).</summary>
     public static void RequestScreenshot(string path) => RequestedScreenshots.Add(path);
@@ -127,15 +126,6 @@ public static class GameWindowHost
                 Debug.LogException(e, $"frame {FrameNumber}");
             }
             window.EndFrame(pictureChanged: Redraw.LastFrameDrawn);
-            DebugCauses |= Redraw.LastCauses;
-            if (Redraw.LastFrameDrawn && Environment.GetEnvironmentVariable("TINDRA_REDRAW_LOG") is not null && FrameNumber % 60 == 0)
-                Console.Error.WriteLine($"overdraw {RaylibDrawContext.TakePixelsDrawn() / (window.GameWidth * (double)window.GameHeight):F2}");
-            else RaylibDrawContext.TakePixelsDrawn();
-            if (Environment.GetEnvironmentVariable("TINDRA_REDRAW_LOG") is not null && FrameNumber % 60 == 0)
-            {
-                Console.Error.WriteLine($"redraw: t {clock.Elapsed.TotalSeconds:F1} ambient {FramePacing.IsAmbient} drawn {Redraw.FramesDrawn} skipped {Redraw.FramesSkipped} causes {DebugCauses}");
-                DebugCauses = 0;
-            }
 
             while (screenshots.Count > 0 && screenshots[0].frame <= FrameNumber)
             {

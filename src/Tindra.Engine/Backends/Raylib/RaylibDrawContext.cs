@@ -357,61 +357,9 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         Emit(source.Id, vertices, indices, mode, premultiplyTint);
     }
 
-    /// <summary>
-    /// Pixels covered by the draws since the counter was last read (<see cref="TakePixelsDrawn"/>), the part outside
-    /// the target left out: divided by the picture's size it is the overdraw, which on software GL is the cost.
-    /// </summary>
-    public static double TakePixelsDrawn()
-    {
-        var pixels = _pixelsDrawn;
-        _pixelsDrawn = 0;
-        return pixels;
-    }
-
-    private static double _pixelsDrawn;
-
-    private void CountPixels(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode)
-    {
-        if (_target is null) return;
-        if (mode == DrawMode.Quads && indices.IsEmpty)
-        {
-            for (var i = 0; i + 3 < vertices.Length; i += 4)
-                _pixelsDrawn += VisibleArea(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position) +
-                                VisibleArea(vertices[i].position, vertices[i + 2].position, vertices[i + 3].position);
-        }
-        else if (mode == DrawMode.Triangles && !indices.IsEmpty)
-        {
-            for (var i = 0; i + 2 < indices.Length; i += 3)
-                if ((uint)indices[i] < (uint)vertices.Length && (uint)indices[i + 1] < (uint)vertices.Length &&
-                    (uint)indices[i + 2] < (uint)vertices.Length)
-                    _pixelsDrawn += VisibleArea(vertices[indices[i]].position, vertices[indices[i + 1]].position,
-                        vertices[indices[i + 2]].position);
-        }
-    }
-
-    /// <summary>A triangle's area in target pixels, scaled by how much of its bounding box lies on the target.</summary>
-    private double VisibleArea(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var pa = ToPixels(a);
-        var pb = ToPixels(b);
-        var pc = ToPixels(c);
-        var area = MathF.Abs((pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y)) * 0.5f;
-        if (area <= 0f) return 0;
-        var minX = MathF.Min(pa.X, MathF.Min(pb.X, pc.X));
-        var maxX = MathF.Max(pa.X, MathF.Max(pb.X, pc.X));
-        var minY = MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y));
-        var maxY = MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y));
-        var box = (maxX - minX) * (maxY - minY);
-        if (box <= 0f) return 0;
-        var inX = MathF.Max(0f, MathF.Min(maxX, _target!.Width) - MathF.Max(minX, 0f));
-        var inY = MathF.Max(0f, MathF.Min(maxY, _target.Height) - MathF.Max(minY, 0f));
-        return area * (inX * inY / box);
-    }
-
     private void Emit(uint textureId, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode,
         bool premultiplyTint)
     {
-        CountPixels(vertices, indices, mode);
         // rlgl starts a new draw with the default texture when the mode changes (a mesh after quads), so the
         // texture is set again after Begin; setting it before too keeps a draw of another texture from taking it.
         Rlgl.SetTexture(textureId);

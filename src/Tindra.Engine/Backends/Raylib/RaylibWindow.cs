@@ -101,6 +101,7 @@ public sealed class RaylibWindow : IDisposable
         if (missing is not null) throw new InvalidOperationException($"Cannot open a window: {missing}.");
 
         RaylibLogRouter.Install();
+        if (options.SoftwareRasterizerThreads is { } threads) SoftwareGl.SetRasterizerThreads(threads);
         var flags = (ConfigFlags)0;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

@@ -24,6 +24,7 @@ public sealed class RenderTarget : IDisposable
         Raylib.SetTextureFilter(_handle.Texture, filter);
         Width = width;
         Height = height;
+        GpuMemory.TargetCreated(width, height);
         // A fresh framebuffer's content is undefined; start transparent.
         Clear(Color.clear);
     }
@@ -228,6 +229,7 @@ public sealed class RenderTarget : IDisposable
             return;
         }
         IsDisposed = true;
+        GpuMemory.TargetReleased(Width, Height);
         Raylib.UnloadRenderTexture(_handle);
         _handle = default;
     }
