@@ -6,9 +6,10 @@ namespace Tindra.Engine.Backends.Raylib;
 public static class SoftwareGl
 {
     /// <summary>
-    /// Measured on a 15-core machine under Xvfb: the idle home screen costs 46 % of a core with one thread, 56 % with
-    /// two and 60 % with one per core, while painting's busy frames take 23 ms with one thread (dropped frames),
-    /// and about 5 ms with four or more. Four keeps busy frames inside the frame and idle spinning low.
+    /// Measured on a 15-core machine under Xvfb at 540×960: the idle home screen (ambient motion at 20 frames a
+    /// second) costs 46 % of a core with one thread, 56 % with two and 60 % with one per core; painting's strokes
+    /// take a work time of 23 ms a frame at the median with one thread (every frame dropped), 15 ms with two and
+    /// 10 ms with four or one per core. Four keeps busy frames inside the frame without spinning a core per thread.
     /// </summary>
     public const int DefaultRasterizerThreads = 4;
 
