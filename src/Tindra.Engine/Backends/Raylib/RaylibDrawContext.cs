@@ -179,6 +179,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void DrawQuad(Texture? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, RectF uv, Color color,
         MaskInteraction mask = MaskInteraction.None)
     {
+        texture?.MarkDrawn();
         var source = ResolveTexture(texture);
         if (texture is not null && !source.IsValid) return;
         var v0 = source.BottomUp ? 1f - uv.yMin : uv.yMin; // top edge of the rectangle
@@ -196,6 +197,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
         RenderBlend blend = RenderBlend.Alpha, MaskInteraction mask = MaskInteraction.None)
     {
+        texture?.MarkDrawn();
         var source = ResolveTexture(texture);
         if (texture is not null && !source.IsValid) return;
         Submit(source, vertices, indices, DrawMode.Triangles, blend, mask);
