@@ -108,6 +108,9 @@ public sealed class Camera : Component
 
     internal void RaiseRendered() => rendered?.Invoke(this);
 
+    /// <summary>Whether code listens for this camera's renders (and may draw elsewhere in them).</summary>
+    internal bool hasRenderedHandlers => rendered is not null;
+
     /// <summary>Renders this camera now into its target (enabled or not), e.g. for a one-off screenshot.</summary>
     public void Render() => RenderPipeline.RenderCamera(this);
 
@@ -120,6 +123,16 @@ public sealed class Camera : Component
                              Matrix4x4.CreateTranslation(transform.position), out var inv);
             return inv;
         }
+    }
+
+    /// <summary>Maps world points to pixels of a target of the given size (origin top-left, y down).</summary>
+    public Matrix4x4 WorldToPixelMatrix(int width, int height)
+    {
+        var halfHeight = orthographicSize;
+        var halfWidth = halfHeight * width / (float)Math.Max(1, height);
+        return worldToCameraMatrix *
+               Matrix4x4.CreateScale(width / (2f * halfWidth), -height / (2f * halfHeight), 1f) *
+               Matrix4x4.CreateTranslation(width / 2f, height / 2f, 0f);
     }
 
     /// <summary>Screen pixels (origin bottom-left, z = distance from the camera) to a world point.</summary>

@@ -15,7 +15,7 @@ public enum SpriteDrawMode
 }
 
 /// <summary>Draws a sprite at its object's transform, tinted, optionally mirrored, clipped by sprite masks.</summary>
-public sealed class SpriteRenderer : Component, IRenderable
+public sealed class SpriteRenderer : Component, IRecordableRenderable
 {
     private Sprite? _sprite;
     private Vector2? _size;

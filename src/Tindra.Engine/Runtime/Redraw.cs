@@ -87,6 +87,18 @@ public static class Redraw
         return draw;
     }
 
+    /// <summary>
+    /// Called by the renderer when the frame's drawing turned out the same as the last picture's: the frame counts
+    /// as not drawn, and the window does not show it again.
+    /// </summary>
+    internal static void NotePictureUnchanged()
+    {
+        if (!LastFrameDrawn) return;
+        LastFrameDrawn = false;
+        FramesDrawn--;
+        FramesSkipped++;
+    }
+
     internal static void Reset()
     {
         _pending = RedrawCause.Window; // a fresh engine has never drawn

@@ -23,6 +23,17 @@ public sealed class RedrawTests : IDisposable
         Redraw.SkipUnchangedFrames = true;
         MakeCamera();
         _sprite = MakeSprite("still", Vector3.Zero);
+        _sprite.gameObject.AddComponent<TapTint>();
+    }
+
+    /// <summary>Answers a touch as every screen of the game does: with a visible change.</summary>
+    private sealed class TapTint : Component
+    {
+        protected internal override void Update()
+        {
+            if (Engine.Input.Input.touchCount > 0 && Engine.Input.Input.GetTouch(0).phase == TouchPhase.Began)
+                GetComponent<SpriteRenderer>()!.color = new Engine.Mathematics.Color(1, 0.5f, 0.5f);
+        }
     }
 
     public void Dispose() => _fx.Dispose();
@@ -100,12 +111,58 @@ public sealed class RedrawTests : IDisposable
         Assert.Equal(0, FramesDrawnOver(30));
     }
 
+    /// <summary>A renderable that draws by means of its own (here: none), so its frames cannot be recorded.</summary>
+    private sealed class OpaqueRenderable : Component, IRenderable
+    {
+        public int sortingLayerIndex => 0;
+        public int sortingOrder => 0;
+        public float sortingDepth => 0;
+        public int objectLayer => 0;
+        public long creationIndex => 0;
+        public bool isVisible => true;
+        public void Draw(IDrawContext context) { }
+        protected internal override void OnEnable() => RenderRegistry.Register(this);
+        protected internal override void OnDisable() => RenderRegistry.Unregister(this);
+    }
+
     [Fact]
     public void A_picture_shown_from_the_previous_frame_gets_its_trailing_frames()
     {
+        new SceneObject("opaque").AddComponent<OpaqueRenderable>();
         Settle();
         Redraw.Request();
         Assert.Equal(1 + Redraw.TrailingFrames, FramesDrawnOver(10));
+    }
+
+    [Fact]
+    public void A_frame_whose_drawing_comes_out_the_same_is_not_drawn_and_a_small_change_draws_only_its_area()
+    {
+        var mover = MakeSprite("mover", new Vector3(-3, -3, 0));
+        Settle();
+        // A routine that resumes every frame changes nothing on screen.
+        mover.gameObject.AddComponent<Idler>();
+        Assert.Equal(0, FramesDrawnOver(10));
+
+        mover.transform.position = new Vector3(-2.5f, -3, 0);
+        Assert.Equal(1, FramesDrawnOver(1));
+        var area = RenderPipeline.LastDrawnArea;
+        Assert.False(area.isEmpty);
+        Assert.True(area.pixels < Screen.width * Screen.height / 10, $"moving one small sprite redraws {area}");
+
+        // Code asking for a redraw gets the whole picture.
+        Redraw.Request();
+        Assert.Equal(1, FramesDrawnOver(1));
+        Assert.Equal(Screen.width * (long)Screen.height, RenderPipeline.LastDrawnArea.pixels);
+    }
+
+    private sealed class Idler : Component
+    {
+        protected internal override void Start() => StartRoutine(Loop());
+
+        private static System.Collections.IEnumerator Loop()
+        {
+            while (true) yield return null;
+        }
     }
 
     [Fact]
@@ -118,7 +175,7 @@ public sealed class RedrawTests : IDisposable
 
         _input.Press(new Vector2(5, 5));
         _fx.Host.Step();
-        Assert.True(Redraw.LastFrameDrawn);
+        Assert.True(Redraw.LastFrameDrawn, "the touch's answer is drawn in its frame");
         Assert.False(FramePacing.IsAmbient);
         Assert.Equal(1.0 / FramePacing.FullRate, FramePacing.IntervalSeconds, 6);
     }
