@@ -201,11 +201,22 @@ public sealed class RaylibWindow : IDisposable
 
         RL.BeginDrawing();
         BlendModes.Reset();
-        RL.ClearBackground(GpuColor.ToRaylib(MarginColor with { a = 1f }));
         var scale = RenderScale();
         var viewport = ViewportRect;
-        _gameTarget.Draw(new Rectangle(viewport.X / scale.X, viewport.Y / scale.Y,
-            viewport.Width / scale.X, viewport.Height / scale.Y));
+        if (viewport.X > 0 || viewport.Y > 0 || viewport.Width < WindowWidth || viewport.Height < WindowHeight)
+            RL.ClearBackground(GpuColor.ToRaylib(MarginColor with { a = 1f }));
+        if (viewport.Width == _gameTarget.Width && viewport.Height == _gameTarget.Height)
+        {
+            // Pixel for pixel: a framebuffer copy, which software GL does as a plain copy, not a textured pass.
+            Rlgl.DrawRenderBatchActive();
+            FramebufferBlit.Copy(_gameTarget.Handle.Id, 0, 0, _gameTarget.Width, _gameTarget.Height,
+                viewport.X, WindowHeight - viewport.Y - viewport.Height);
+        }
+        else
+        {
+            _gameTarget.Draw(new Rectangle(viewport.X / scale.X, viewport.Y / scale.Y,
+                viewport.Width / scale.X, viewport.Height / scale.Y));
+        }
         if (_captureRequest is { } receiver)
         {
             _captureRequest = null;
