@@ -30,7 +30,7 @@ public sealed class BenchTable
     {
         public required string Screen { get; init; }
         public bool IsShell { get; init; }
-        public double? IdleCpu, BusyCpu, RssMb, PeakRssMb, TextureMb, TargetMb, EngineP99, WorkP99, DrawnPercent, OpenSeconds, BackSeconds;
+        public double? IdleCpu, BusyCpu, RssMb, PeakRssMb, ManagedMb, TextureMb, TargetMb, EngineP99, WorkP99, DrawnPercent, OpenSeconds, BackSeconds;
     }
 
     private readonly List<Row> _rows = new();
@@ -51,6 +51,7 @@ public sealed class BenchTable
         using var process = Process.GetCurrentProcess();
         row.RssMb = process.WorkingSet64 / 1048576.0;
         row.PeakRssMb = process.PeakWorkingSet64 / 1048576.0;
+        row.ManagedMb = GC.GetTotalMemory(false) / 1048576.0;
         row.TextureMb = GpuMemory.TextureBytes / 1048576.0;
         row.TargetMb = GpuMemory.RenderTargetBytes / 1048576.0;
     }
@@ -93,10 +94,10 @@ public sealed class BenchTable
     public string Format(double firstFrameSeconds, double interactiveSeconds)
     {
         var text = new StringBuilder();
-        text.AppendLine(Line("screen", "idle CPU%", "busy CPU%", "RSS MB", "peak MB", "tex MB", "targets MB",
+        text.AppendLine(Line("screen", "idle CPU%", "busy CPU%", "RSS MB", "peak MB", "managed MB", "tex MB", "targets MB",
             "engine p99", "work p99", "drawn%", "open s", "back s"));
         foreach (var r in _rows)
-            text.AppendLine(Line(r.Screen, F(r.IdleCpu, 0), F(r.BusyCpu, 0), F(r.RssMb, 0), F(r.PeakRssMb, 0),
+            text.AppendLine(Line(r.Screen, F(r.IdleCpu, 0), F(r.BusyCpu, 0), F(r.RssMb, 0), F(r.PeakRssMb, 0), F(r.ManagedMb, 0),
                 F(r.TextureMb, 1), F(r.TargetMb, 1), F(r.EngineP99, 2), F(r.WorkP99, 2), F(r.DrawnPercent, 0),
                 F(r.OpenSeconds, 2), F(r.BackSeconds, 2)));
         text.AppendLine(FormattableString.Invariant(
