@@ -22,7 +22,7 @@ public static class Program
             return 2;
         }
 
-        if (options.Demo is not null) return Demos.Run(options);
+        if (options.Demo is not null) return DemoLauncher.Run(options);
 
         using var instance = options.SmokeFolder is null && !options.Bench && options.Frames is null ? SingleInstance.TryAcquire() : null;
         if (options.SmokeFolder is null && !options.Bench && options.Frames is null && instance is null)

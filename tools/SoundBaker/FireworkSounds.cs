@@ -1,4 +1,4 @@
-using Tindra.Engine.Audio.Synthesis;
+using Tindra.Synthesis;
 
 namespace Tindra.Tools.SoundBaker;
 

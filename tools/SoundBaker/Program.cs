@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tindra.Engine.Audio.Synthesis;
+using Tindra.Synthesis;
 using Tindra.Tools.SoundBaker;
 
 // Bakes every clip into <out folder> (default: assets/audio of the repository) and writes manifest.json.

@@ -1,3 +1,4 @@
+using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Audio.Devices;
 using Tindra.Engine.Diagnostics;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Tindra.App;
+using Tindra.App.Activities;
 using Tindra.App.Content;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
@@ -18,9 +19,6 @@ namespace Tindra.Desktop;
 /// </summary>
 public sealed partial class SmokeTour : Component
 {
-    /// <summary>Extra steps per activity (registered by each activity family).</summary>
-    public static readonly Dictionary<string, Func<ScriptedInputSource, IEnumerator>> ActivitySteps = new();
-
     private ScriptedInputSource _input = null!;
     private LaunchOptions _options = null!;
     private readonly List<string> _failures = new();
@@ -64,7 +62,7 @@ public sealed partial class SmokeTour : Component
 
     /// <summary>The grid's and the dock's activities, in icon order, as far as the tour was narrowed.</summary>
     private List<string> TouredActivities() =>
-        SelectionScene.GridIcons.Select(i => i.Name).Concat(SelectionScene.DockIcons.Select(i => i.Name))
+        ActivityList.All.Select(a => a.CategoryName)
             .Where(n => !Narrowed || _options.OnlyActivities.Contains(n)).ToList();
 
     private IEnumerator Tour()
@@ -121,14 +119,16 @@ public sealed partial class SmokeTour : Component
                 yield return Shot("FAILED-" + name);
                 continue;
             }
+            var activity = ActivityList.Find(name);
+            var context = new ActivityTourContext(_input, _options.Bench, _options.SmokeFolder, name);
             var playCpu = BenchTable.CpuClock.Start();
-            if (ActivitySteps.TryGetValue(name, out var steps)) yield return Guarded(steps(_input), name);
-            if (_options.Bench && steps is not null) Bench(name).BusyCpu = playCpu.PercentOfOneCore();
+            if (activity?.Tour is { } steps) yield return Guarded(steps(context), name);
+            if (_options.Bench && activity?.Tour is not null) Bench(name).BusyCpu = playCpu.PercentOfOneCore();
             yield return new WaitForSeconds(1.2f);
             yield return Shot(name);
             if (_options.Bench)
             {
-                yield return Measure(name, 3f);
+                yield return Measure(name, activity?.BenchPlay?.Invoke(context));
                 yield return Idle(name, shell: false);
             }
             _input.KeyDown(Key.Escape);
@@ -217,18 +217,27 @@ public sealed partial class SmokeTour : Component
         BenchTable.TakeMemory(row);
     }
 
-    private IEnumerator Measure(string name, float seconds)
+    /// <summary>Samples frames while the activity's benchmark play runs (at most 60 s), or for 3 s of an untouched screen.</summary>
+    private IEnumerator Measure(string name, IEnumerator? play)
     {
         var sampler = new FrameSampler();
-        var end = Time.unscaledTime + seconds;
-        while (Time.unscaledTime < end)
+        var cpu = BenchTable.CpuClock.Start();
+        var routine = play is null ? null : StartRoutine(play);
+        var end = Time.unscaledTime + (routine is null ? 3f : 60f);
+        while (Time.unscaledTime < end && routine is not { isDone: true })
         {
             yield return null;
             sampler.Sample();
         }
+        if (routine is { isDone: false })
+        {
+            StopRoutine(routine);
+            _failures.Add($"{name}: its benchmark play did not finish within 60 s");
+        }
         var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
         _report.AppendLine($"{sampler.Report(name)} | peak RSS {rss} MB");
         var row = Bench(name);
+        if (routine is not null) row.BusyCpu = cpu.PercentOfOneCore();
         BenchTable.TakeFrames(row, sampler);
         BenchTable.TakeMemory(row);
     }

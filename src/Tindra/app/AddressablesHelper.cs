@@ -125,33 +125,6 @@ public sealed class AddressablesHelper
         return wait;
     }
 
-    public static WaitForAddressablesHelper LoadAssetByAddress<T>(string assetAddress, Action<T?> onComplete,
-        bool doNotDestroyOnLoad) where T : class
-    {
-        var wait = new WaitForAddressablesHelper();
-        var handle = Catalogue.LoadAssetsByKeysAsync<T>(new[] { assetAddress });
-        handle.Completed += h => Complete(h, () => onComplete(h.Result?.FirstOrDefault()), wait, doNotDestroyOnLoad);
-        return wait;
-    }
-
-    public static WaitForAddressablesHelper LoadAssetsByAddress<T>(IEnumerable<string> assetAddresses,
-        Action<IEnumerable<T>> onComplete, bool doNotDestroyOnLoad) where T : class
-    {
-        var wait = new WaitForAddressablesHelper();
-        var handle = Catalogue.LoadAssetsByKeysAsync<T>(assetAddresses);
-        handle.Completed += h => Complete(h, () => onComplete(h.Result ?? (IEnumerable<T>)Array.Empty<T>()), wait, doNotDestroyOnLoad);
-        return wait;
-    }
-
-    public static WaitForAddressablesHelper LoadAssetsByLabels<T>(IEnumerable<string> label,
-        Action<IEnumerable<T>> onComplete, bool doNotDestroyOnLoad) where T : class
-    {
-        var wait = new WaitForAddressablesHelper();
-        var handle = Catalogue.LoadAssetsByLabelsAsync<T>(label);
-        handle.Completed += h => Complete(h, () => onComplete(h.Result ?? (IEnumerable<T>)Array.Empty<T>()), wait, doNotDestroyOnLoad);
-        return wait;
-    }
-
     private bool CheckReady<T>(out List<ResourceLocation>? locations)
     {
         locations = null;

@@ -178,36 +178,3 @@ public sealed class GameScreenHandler : Component
         OnTouchAudioEnds = null;
     }
 }
-
-/// <summary>Offers to quit the application from a slide-in pop-up.</summary>
-public sealed class ExitPopUpHandler : Component
-{
-    public SceneObject? exitPopUp;
-
-    /// <summary>What quitting does; the desktop host replaces it to close the window.</summary>
-    public static Action QuitApplication = () => Debug.Log("Quit requested.");
-
-    public void ShowExitPopUp()
-    {
-        GameConstants.isExitPopUpOn = true;
-        if (exitPopUp is not null) CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Show, exitPopUp);
-    }
-
-    public void HideExitPopUp()
-    {
-        GameConstants.isExitPopUpOn = false;
-        if (exitPopUp is not null) CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, exitPopUp);
-    }
-
-    public void OnClickYesExitPopUp()
-    {
-        PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
-        QuitApplication();
-    }
-
-    public void OnClickNoExitPopUp()
-    {
-        PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
-        HideExitPopUp();
-    }
-}

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using static Tindra.Engine.Tests.Gpu.Pixels;
 using EngineColor = Tindra.Engine.Mathematics.Color;
 

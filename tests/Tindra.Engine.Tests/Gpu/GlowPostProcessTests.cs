@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using static Tindra.Engine.Tests.Gpu.Pixels;
 using EngineColor = Tindra.Engine.Mathematics.Color;
 

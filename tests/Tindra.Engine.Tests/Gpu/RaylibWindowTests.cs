@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
 using Tindra.Engine.Backends.Raylib;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using static Tindra.Engine.Tests.Gpu.Pixels;
 
 namespace Tindra.Engine.Tests.Gpu;

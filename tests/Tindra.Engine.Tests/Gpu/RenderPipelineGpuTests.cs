@@ -4,7 +4,7 @@ using Tindra.Engine.Assets;
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Scene;
 using Tindra.Engine.Tests.Assets;
 using static Tindra.Engine.Tests.Gpu.Pixels;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using SkiaSharp;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using static Tindra.Engine.Tests.Gpu.Pixels;
 using EngineColor = Tindra.Engine.Mathematics.Color;
 

@@ -3,8 +3,8 @@ using Tindra.Engine.Input;
 using Tindra.Engine.Particles;
 using Tindra.Engine.Physics;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Demo;
-using Tindra.Engine.Rendering.Demo.Motion;
+using Tindra.Demos.Render;
+using Tindra.Demos.Motion;
 using Tindra.Engine.Scene;
 using RawInput = Tindra.Engine.Input.Input;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tindra.Engine.Input;
 using Tindra.Engine.Rendering;
 using Tindra.Engine.UI;
-using Tindra.Engine.UI.Demo;
+using Tindra.Demos.Interface;
 
 namespace Tindra.Engine.Tests.UI;
 

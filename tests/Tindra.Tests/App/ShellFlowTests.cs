@@ -16,7 +16,7 @@ public class ShellFlowTests : IDisposable
     {
         _game.Boot();
         var handler = SelectionScreenHandler.instance!;
-        Assert.Equal(SelectionScene.GridIcons.Length, handler.buttons.Count);
+        Assert.Equal(Tindra.App.Activities.ActivityList.Grid.Count, handler.buttons.Count);
         Assert.All(handler.buttons, b => Assert.Equal(1, b.onClick.listenerCount));
         Assert.All(handler.buttons_bottom, b => Assert.Equal(1, b.onClick.listenerCount));
         _game.StepSeconds(0.5f);

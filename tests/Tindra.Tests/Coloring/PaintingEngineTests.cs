@@ -1,6 +1,6 @@
 using Raylib_cs;
 using SkiaSharp;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Games.Coloring.Painting;
 using Tindra.Engine.Tests.Gpu;
 

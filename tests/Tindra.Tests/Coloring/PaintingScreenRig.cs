@@ -2,7 +2,7 @@ using SkiaSharp;
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.UI;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Screens;
@@ -38,6 +38,8 @@ public sealed class PaintingScreenRig : IDisposable
             _camera = new SceneObject("Main Camera") { tag = "MainCamera" };
             _camera.transform.position = new Vector3(0, 0, -10);
             _camera.AddComponent<Camera>().orthographicSize = 7.68f;
+            // The shell's plug-in object carries the gallery saver; without the shell the rig gives it one.
+            _camera.AddComponent<NativeGalleryHandler>();
         }
         PaintingContent.Register();
         Root = new Template("Painting", PaintingContent.Build).Instantiate();

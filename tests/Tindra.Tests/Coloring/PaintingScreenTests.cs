@@ -60,7 +60,7 @@ public sealed class PaintingScreenTests : IDisposable
         Assert.Equal(Enum.GetValues<PaintingLevelName>().Length, Browser._rightparent!.transform.childCount);
         Assert.Equal(Browser.leveldataList!.PaintingLevelUI[0].levels.Count, Browser._leftparent!.transform.childCount);
         Assert.NotNull(BrushController.Instance);
-        Assert.NotNull(NativeGalleryHandler.Instance);
+        Assert.Null(_screen.GetComponentInChildren<NativeGalleryHandler>(includeInactive: true)); // the shell carries it
     }
 
     [Fact]

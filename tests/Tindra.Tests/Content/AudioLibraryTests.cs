@@ -1,6 +1,6 @@
 using System.Text.Json;
 using NVorbis;
-using Tindra.Engine.Audio.Synthesis;
+using Tindra.Synthesis;
 
 namespace Tindra.Tests.Content;
 

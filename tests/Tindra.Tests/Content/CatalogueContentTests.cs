@@ -1,3 +1,4 @@
+using Tindra.App.Activities;
 using Tindra.App;
 using Tindra.App.Content;
 
@@ -31,14 +32,17 @@ public class CatalogueContentTests : ShellFixture
     }
 
     [Fact]
-    public void Every_activity_in_the_lists_has_an_app_tile_and_the_lists_are_complete()
+    public void Every_listed_activity_has_exactly_one_definition_and_every_definition_is_listed()
     {
         var grid = CategoryButtons.Parse(File.ReadAllText(AssetPaths.Get("data/Category.json")));
         var dock = CategoryButtons.Parse(File.ReadAllText(AssetPaths.Get("data/Category_Bottom.json")));
-        Assert.Equal(SelectionScene.GridIcons.Select(i => i.Name), grid.categoryButtons.Select(b => b.categoryName));
-        Assert.Equal(SelectionScene.DockIcons.Select(i => i.Name), dock.categoryButtons.Select(b => b.categoryName));
         Assert.Equal(21, grid.categoryButtons.Count + dock.categoryButtons.Count);
-        foreach (var (_, tile, glyph, badge) in SelectionScene.GridIcons.Concat(SelectionScene.DockIcons))
+        var names = ActivityList.All.Select(a => a.CategoryName).ToList();
+        Assert.Equal(names.Distinct(), names);
+        // The icons are bound to the documents' entries by position, so the rows must list the same names in order.
+        Assert.Equal(grid.categoryButtons.Select(b => b.categoryName), ActivityList.Grid.Select(a => a.CategoryName));
+        Assert.Equal(dock.categoryButtons.Select(b => b.categoryName), ActivityList.Dock.Select(a => a.CategoryName));
+        foreach (var (tile, glyph, badge) in ActivityList.All.Select(a => a.Tile))
         {
             Assert.True(AssetPaths.Exists($"ui/{tile}.svg"), tile);
             Assert.True(AssetPaths.Exists($"emoji/{glyph}.svg"), glyph);

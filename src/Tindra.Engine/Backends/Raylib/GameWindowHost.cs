@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Input;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Runtime;
 using Debug = Tindra.Engine.Diagnostics.Debug;
 

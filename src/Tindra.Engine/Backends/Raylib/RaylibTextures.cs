@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Rendering;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 
 namespace Tindra.Engine.Backends.Raylib;
 

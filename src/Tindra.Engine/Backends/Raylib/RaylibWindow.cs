@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
 using Tindra.Engine.Diagnostics;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Color = Tindra.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;
 

@@ -31,6 +31,8 @@ public static partial class PluginManagerBuilder
         plugin.commonSounds.Add(new AudioPairs { name = CommonSound.PencilPick, audioClip = SoundLibrary.Get("pencil") });
         root.AddComponent<AudioHandler>();
         root.AddComponent<BackButtonHandler>();
+        // The gallery saver serves every activity that saves a picture, so it lives as long as the plug-in object.
+        root.AddComponent<Tindra.Games.Coloring.NativeGalleryHandler>();
 
         // A camera canvas, bound to each scene's main camera, so a centred panel sits at the camera's own height.
         var common = Ui.CameraCanvas("CommonCanvas", null, "Overlay", CommonCanvasOrder, root.transform);

@@ -1,3 +1,4 @@
+using Tindra.App.Activities;
 using Tindra.Engine.Animation;
 using Tindra.Engine.Assets.Art;
 using Tindra.Engine.Physics;
@@ -16,26 +17,6 @@ namespace Tindra.App.Content;
 /// </summary>
 public static class SelectionScene
 {
-    /// <summary>Tile colour, glyph and optional corner badge for each activity, in the order of the two lists.</summary>
-    public static readonly (string Name, string Tile, string Glyph, string? Badge)[] GridIcons =
-    {
-        ("Fireworks", "tile_night", "fireworks", null), ("Popping", "tile_blue", "balloon", null),
-        ("SurpriseEggs", "tile_orchid", "egg", "sparkles"), ("DressUp", "tile_rose", "dress", null),
-        ("TapColoring", "tile_sky", "crayon", null), ("PiecePuzzle", "tile_cyan", "puzzle-piece", null),
-        ("GlowColoring", "tile_grape", "sparkles", null), ("BallPlay", "tile_sun", "soccer-ball", null),
-        ("MakeUp", "tile_lilac", "lipstick", null), ("DinoFeed", "tile_moss", "sauropod", "red-apple"),
-        ("JoinTheDots", "tile_peach", "pencil", null), ("ShadowMatching", "tile_coral", "delivery-truck", null),
-        ("NailArt", "tile_magenta", "nail-polish-default", null), ("Swarm", "tile_leaf", "butterfly", null),
-        ("CardPairs", "tile_indigo", "flower-playing-cards", null), ("PhysicsSorting", "tile_lime", "basket", null),
-        ("SlidingEggs", "tile_violet", "nest-with-eggs", null),
-    };
-
-    public static readonly (string Name, string Tile, string Glyph, string? Badge)[] DockIcons =
-    {
-        ("AnimalCalling", "tile_green", "telephone", null), ("DinoChat", "tile_teal", "speech-balloon", "t-rex"),
-        ("MusicalInstruments", "tile_orange", "musical-keyboard", null), ("Painting", "tile_pink", "artist-palette", null),
-    };
-
     /// <summary>The callers who ring the toy phone.</summary>
     public static readonly string[] CallerFaces =
     {
@@ -154,18 +135,19 @@ public static class SelectionScene
         scroll.viewport = viewport;
         scroll.horizontal = false;
         handler.scrollRect = scroll;
-        foreach (var icon in GridIcons)
-            handler.buttons.Add(AppTile(content.transform, icon, new Vector2(TileSize, 240), pop: true));
+        foreach (var activity in ActivityList.Grid)
+            handler.buttons.Add(AppTile(content.transform, activity, new Vector2(TileSize, 240), pop: true));
         anim.midContentParent = content;
         anim.midViewPortParent = viewport;
 
         // The dock: four plain buttons on a frosted bar.
         var dock = Ui.Panel("Dock", safe.transform, "panel_frost", Ui.Bottom, new Vector2(0, DockEndY), new Vector2(1000, 240));
         dock.rectTransform.pivot = new Vector2(0.5f, 0f);
-        for (var i = 0; i < DockIcons.Length; i++)
+        var dockIcons = ActivityList.Dock;
+        for (var i = 0; i < dockIcons.Count; i++)
         {
-            var button = AppTile(dock.transform, DockIcons[i], new Vector2(TileSize, TileSize), pop: false);
-            RectTransform.Of(button.gameObject).Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2((i - 1.5f) * 235, 0),
+            var button = AppTile(dock.transform, dockIcons[i], new Vector2(TileSize, TileSize), pop: false);
+            RectTransform.Of(button.gameObject).Set(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2((i - (dockIcons.Count - 1) / 2f) * 235, 0),
                 new Vector2(TileSize, TileSize));
             handler.buttons_bottom.Add(button);
         }
@@ -195,9 +177,10 @@ public static class SelectionScene
     }
 
     /// <summary>An app tile: child 0 is the loading shimmer the screen hides when it binds; then the glyph and badge.</summary>
-    public static ButtonExtended AppTile(Transform parent, (string Name, string Tile, string Glyph, string? Badge) icon, Vector2 size, bool pop)
+    public static ButtonExtended AppTile(Transform parent, ActivityDefinition activity, Vector2 size, bool pop)
     {
-        var rect = Ui.Rect(icon.Name, parent, Ui.Centre, Vector2.Zero, size);
+        var icon = activity.Tile;
+        var rect = Ui.Rect(activity.CategoryName, parent, Ui.Centre, Vector2.Zero, size);
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = Art.Ui(icon.Tile, TileSize);
         image.preserveAspect = true;

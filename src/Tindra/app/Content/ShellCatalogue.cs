@@ -10,18 +10,12 @@ public static class ShellCatalogue
 {
     public const string HomeMusicPath = "Audios/Tindra_HomescreenMusic.mp3";
 
-    /// <summary>Activity registrations; each activity's content adds itself here.</summary>
-    private static readonly List<Action> ActivityRegistrations = new()
-    {
-        Tindra.Games.GameRegistry.RegisterAll,
-    };
-
     public static void RegisterAll()
     {
         RegisterText("Json/Category.json", "data/Category.json");
         RegisterText("Json/Category_Bottom.json", "data/Category_Bottom.json");
         Catalogue.Register(HomeMusicPath, typeof(AudioClip), () => SoundLibrary.Get("home"), "Audios");
-        foreach (var register in ActivityRegistrations) register();
+        Activities.ActivityList.RegisterAll();
     }
 
     private static void RegisterText(string path, string file) =>

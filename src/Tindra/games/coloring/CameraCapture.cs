@@ -1,6 +1,6 @@
 using SkiaSharp;
 using Tindra.Engine.Backends.Raylib;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 
 namespace Tindra.Games.Coloring;
 

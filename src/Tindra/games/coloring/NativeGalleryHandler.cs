@@ -32,7 +32,7 @@ public sealed class NativeGalleryHandler : Component
     {
         if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
         {
-            Destroy(gameObject);
+            Destroy(this);
             return;
         }
         Instance = this;

@@ -23,7 +23,6 @@ public static class PaintingContent
     public static void Register()
     {
         ShellBridge.Connect();
-        PaintingTour.Register();
         if (Catalogue.AllLocations.Any(l => l.InternalId == TemplatePath)) return;
         Catalogue.Register(TemplatePath, typeof(Template), () => new Template("Painting", Build), "GamePrefabs");
     }

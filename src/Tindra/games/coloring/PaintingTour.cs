@@ -23,8 +23,6 @@ public static class PaintingTour
 
     private static int _shot;
 
-    public static void Register() => SmokeTour.ActivitySteps[PaintingContent.CategoryName] = Steps;
-
     public static IEnumerator Steps(ScriptedInputSource input)
     {
         var options = CommandLine();

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Tindra.Engine.Backends.Raylib;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Games.Coloring.Painting;
 
 namespace Tindra.Games.Coloring;

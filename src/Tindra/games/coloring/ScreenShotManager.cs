@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Tindra.Engine.Assets.Art;
 using Tindra.Engine.Backends.Raylib;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 
 namespace Tindra.Games.Coloring;
 

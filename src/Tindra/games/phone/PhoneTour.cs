@@ -10,13 +10,6 @@ namespace Tindra.Games.Phone;
 /// </summary>
 public static class PhoneTour
 {
-    /// <summary>Adds both activities' steps to the smoke tour (which the benchmark runs too).</summary>
-    public static void Register()
-    {
-        SmokeTour.ActivitySteps[AnimalCallingContent.CategoryName] = AnimalCalling;
-        SmokeTour.ActivitySteps[DinoChatContent.CategoryName] = DinoChat;
-    }
-
     /// <summary>Dial and call, hang up; call a contact from the list; let the phone ring by itself and answer.</summary>
     public static IEnumerator AnimalCalling(ScriptedInputSource input)
     {

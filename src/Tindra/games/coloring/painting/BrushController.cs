@@ -1,4 +1,4 @@
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 
 namespace Tindra.Games.Coloring.Painting;
 

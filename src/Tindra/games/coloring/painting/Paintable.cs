@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tindra.Engine.Rendering.Gpu;
+using Tindra.Engine.Backends.Raylib.Gpu;
 
 namespace Tindra.Games.Coloring.Painting;
 

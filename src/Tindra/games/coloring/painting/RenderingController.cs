@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Tindra.Engine.Rendering.Gpu;
-using BlendKind = Tindra.Engine.Rendering.Gpu.BlendKind;
+using Tindra.Engine.Backends.Raylib.Gpu;
+using BlendKind = Tindra.Engine.Backends.Raylib.Gpu.BlendKind;
 
 namespace Tindra.Games.Coloring.Painting;
 

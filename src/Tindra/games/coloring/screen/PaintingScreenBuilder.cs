@@ -75,8 +75,6 @@ public static class PaintingScreenBuilder
         rendering.inputController = input;
         rendering.brushController = brush;
 
-        new SceneObject("NativeGalleryHandler", root.transform).AddComponent<NativeGalleryHandler>();
-
         var slotObj = new SceneObject("PictureSlot", root.transform);
         slotObj.transform.localPosition = PictureCentre;
         var slot = slotObj.AddComponent<PictureSlot>();

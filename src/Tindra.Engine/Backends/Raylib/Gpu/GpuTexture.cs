@@ -1,0 +1,164 @@
+using System.Numerics;
+using Raylib_cs;
+using SkiaSharp;
+using Tindra.Engine.Diagnostics;
+using Color = Tindra.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Tindra.Engine.Backends.Raylib.Gpu;
+
+/// <summary>
+/// A picture on the GPU, uploaded from an SKBitmap or RGBA bytes. Textures hold straight (not premultiplied)
+/// alpha, top row first, and are drawn with <see cref="BlendKind.Alpha"/>. On upload, fully transparent pixels
+/// take the colour of their visible neighbours so bilinear filtering of scaled sprites shows no dark fringe.
+/// </summary>
+public sealed class GpuTexture : IDisposable
+{
+    private Texture2D _handle;
+
+    private GpuTexture(Texture2D handle)
+    {
+        _handle = handle;
+        GpuMemory.TextureCreated(handle.Width, handle.Height);
+    }
+
+    public int Width => _handle.Width;
+    public int Height => _handle.Height;
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>The raylib texture, for draw calls and shader samplers.</summary>
+    public Texture2D Handle
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(IsDisposed, this);
+            return _handle;
+        }
+    }
+
+    /// <summary>Uploads a bitmap of any colour type and alpha type (Skia's usual premultiplied form included).</summary>
+    public static GpuTexture FromBitmap(SKBitmap bitmap, TextureFilter filter = TextureFilter.Bilinear) =>
+        FromStraightRgba(ToStraightRgba(bitmap), bitmap.Width, bitmap.Height, filter);
+
+    /// <summary>Uploads straight-alpha RGBA bytes, top row first.</summary>
+    public static unsafe GpuTexture FromStraightRgba(ReadOnlySpan<byte> rgba, int width, int height,
+        TextureFilter filter = TextureFilter.Bilinear)
+    {
+        ValidateSize(rgba, width, height);
+        GpuContext.EnsureOnGpuThread("Uploading a texture");
+        var pixels = rgba.ToArray();
+        AlphaBleed.Apply(pixels, width, height);
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var handle = RL.LoadTextureFromImage(image);
+            if (!RL.IsTextureValid(handle))
+                throw new InvalidOperationException($"The GPU could not create a {width}×{height} texture.");
+            RL.SetTextureFilter(handle, filter);
+            RL.SetTextureWrap(handle, TextureWrap.Clamp);
+            return new GpuTexture(handle);
+        }
+    }
+
+    /// <summary>Replaces the pixels with a bitmap of the same size.</summary>
+    public void Update(SKBitmap bitmap)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (bitmap.Width != Width || bitmap.Height != Height)
+            throw new ArgumentException($"Bitmap is {bitmap.Width}×{bitmap.Height}, texture is {Width}×{Height}.");
+        var pixels = ToStraightRgba(bitmap);
+        AlphaBleed.Apply(pixels, Width, Height);
+        Rlgl.DrawRenderBatchActive(); // draws already queued must still see the old pixels
+        RL.UpdateTexture(_handle, pixels);
+    }
+
+    /// <summary>Draws the texture over <paramref name="destination"/> (pixels, origin top-left) with the current blend.</summary>
+    public void Draw(Rectangle destination, Color? tint = null) =>
+        RL.DrawTexturePro(Handle, new Rectangle(0, 0, Width, Height), destination, Vector2.Zero, 0f,
+            GpuColor.ToRaylib(tint ?? Color.white));
+
+    /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, top row first.</summary>
+    public static unsafe byte[] ToStraightRgba(SKBitmap bitmap)
+    {
+        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[info.BytesSize];
+        using var pixmap = bitmap.PeekPixels()
+            ?? throw new ArgumentException("The bitmap has no pixels to upload.", nameof(bitmap));
+        fixed (byte* destination = pixels)
+        {
+            if (!pixmap.ReadPixels(info, (IntPtr)destination, info.RowBytes, 0, 0))
+                throw new ArgumentException($"Cannot convert a {bitmap.ColorType} bitmap to RGBA.", nameof(bitmap));
+        }
+        return pixels;
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        if (!GpuContext.IsOnGpuThread)
+        {
+            Debug.LogError("A texture was disposed off the GPU thread (or after the window closed); its memory is left to the driver.");
+            return;
+        }
+        GpuMemory.TextureReleased(_handle.Width, _handle.Height);
+        RL.UnloadTexture(_handle);
+        _handle = default;
+    }
+
+    private static void ValidateSize(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}×{height}.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}×{height} RGBA, got {rgba.Length}.");
+    }
+}
+
+/// <summary>
+/// Gives fully transparent pixels the average colour of their visible neighbours. Their alpha stays zero, so
+/// nothing changes where the picture is shown as is, but filtering across an edge no longer mixes in black.
+/// </summary>
+internal static class AlphaBleed
+{
+    public static void Apply(byte[] rgba, int width, int height)
+    {
+        var source = (byte[])rgba.Clone();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (source[i + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    var ny = y + dy;
+                    if (ny < 0 || ny >= height) continue;
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var nx = x + dx;
+                        if (nx < 0 || nx >= width || (dx == 0 && dy == 0)) continue;
+                        var j = (ny * width + nx) * 4;
+                        if (source[j + 3] == 0) continue;
+                        r += source[j];
+                        g += source[j + 1];
+                        b += source[j + 2];
+                        n++;
+                    }
+                }
+                if (n == 0) continue;
+                rgba[i] = (byte)(r / n);
+                rgba[i + 1] = (byte)(g / n);
+                rgba[i + 2] = (byte)(b / n);
+            }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+global using System.Collections;
+global using System.Numerics;
+global using Tindra.Engine.Assets;
+global using Tindra.Engine.Audio;
+global using Tindra.Engine.Mathematics;
+global using Tindra.Engine.Platform;
+global using Tindra.Engine.Rendering;
+global using Tindra.Engine.Scene;
+global using Tindra.Engine.Timing;
+global using Color = Tindra.Engine.Mathematics.Color;
