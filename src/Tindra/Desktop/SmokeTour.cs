@@ -23,7 +23,12 @@ public sealed partial class SmokeTour : Component
     private LaunchOptions _options = null!;
     private readonly List<string> _failures = new();
     private readonly StringBuilder _report = new();
-    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+    /// <summary>Seconds since the process was launched (not since the tour began: the window and runtime count).</summary>
+    private static double SinceLaunch()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
     private int _shot;
     private double _firstFrameSeconds = -1, _interactiveSeconds = -1;
 
@@ -51,7 +56,7 @@ public sealed partial class SmokeTour : Component
 
     protected override void Update()
     {
-        if (_firstFrameSeconds < 0) _firstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+        if (_firstFrameSeconds < 0) _firstFrameSeconds = SinceLaunch();
         WatchIncomingCall();
     }
 
@@ -68,7 +73,7 @@ public sealed partial class SmokeTour : Component
     private IEnumerator Tour()
     {
         yield return Until(SelectionReady, 30f, "selection scene ready");
-        _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
+        _interactiveSeconds = SinceLaunch();
         if (_options.Bench && !Narrowed) yield return Idle("home", shell: true);
         if (!Narrowed)
         {
