@@ -8,6 +8,9 @@ namespace Tindra;
 
 public static class Program
 {
+    /// <summary>The exit code of a command line that cannot be read.</summary>
+    public const int UsageExitCode = 2;
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -15,21 +18,21 @@ public static class Program
         {
             options = LaunchOptions.Parse(args);
         }
-        catch (Exception e) when (e is ArgumentException or FormatException)
+        catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Options: --window WxH --fullscreen --frames N --screenshot FRAME:PATH --tap X,Y@FRAME --back FRAME --start NAME --smoke DIR --soak MINUTES --bench --demo backend|render|ui");
-            return 2;
+            Console.Error.WriteLine($"tindra: {e.Message} (--help lists the options)");
+            return UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
         }
 
         if (options.Demo is not null) return DemoLauncher.Run(options);
 
-        using var instance = options.SmokeFolder is null && !options.Bench && options.Frames is null ? SingleInstance.TryAcquire() : null;
-        if (options.SmokeFolder is null && !options.Bench && options.Frames is null && instance is null)
-        {
-            Console.WriteLine("Tindra is already running.");
-            return 0;
-        }
+        using var session = DataSession.Open(options, Console.Out, out var refused);
+        if (session is null) return refused;
 
         XvfbSession? xvfb = null;
         if (!DisplayProbe.HasDisplay) xvfb = XvfbSession.EnsureDisplay();
@@ -39,7 +42,6 @@ public static class Program
         }
         finally
         {
-            Preferences.Flush();
             xvfb?.Dispose();
         }
     }

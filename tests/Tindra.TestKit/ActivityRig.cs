@@ -11,7 +11,7 @@ namespace Tindra.TestKit;
 /// <summary>
 /// One activity mounted in the game scene, headless, with the shell's services present (the persistent plug-in
 /// object with its sounds, touch blocker, dialogs and gate) but nothing else of the selection flow: no splash, no
-/// grid, no loading-screen switch. Step it, tap and drag on named objects or world points, read what it shows and
+/// grid (the game scene is entered through the loading screen, as from a grid icon). Step it, tap and drag on named objects or world points, read what it shows and
 /// plays. Each rig is a fresh process state (data folder, settings, catalogue, random seed).
 ///
 /// The engine keeps its clock, input and scenes in process-wide statics, so rigs in one test assembly run one at a
@@ -56,7 +56,10 @@ public sealed class ActivityRig : IDisposable
         Host.Step(2);
         GameConstants.isShowHomeScreen = false;
         CategoryManager.SelectedCategory = categoryName;
-        SceneManager.LoadScene((int)GameScene.GameScreen);
+        // As a grid icon does: the loading screen closes, the game scene loads behind it and reveals itself.
+        PluginManager.Instance!.SwitchSceneAndWait(GameScene.GameScreen);
+        if (!Host.StepUntil(() => SceneManager.GetActiveScene().buildIndex == (int)GameScene.GameScreen, maxSeconds))
+            throw new TimeoutException($"The game scene for {categoryName} did not load within {maxSeconds} s.");
         if (waitForReveal && !Host.StepUntil(() => GameScreenHandler.IsGameSceneRevealed, maxSeconds))
             throw new TimeoutException($"{categoryName} was not revealed within {maxSeconds} s.");
     }

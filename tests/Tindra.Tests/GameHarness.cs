@@ -16,12 +16,16 @@ public sealed class GameHarness : IDisposable
     public readonly HeadlessHost Host;
     public readonly ScriptedInputSource Input = new();
     private readonly string _data;
+    private readonly bool _ownsData;
 
-    public GameHarness(int seed = 4321)
+    /// <param name="dataPath">The data folder to play with, as it stands (faults included); by default a fresh
+    /// temporary folder that is removed afterwards.</param>
+    public GameHarness(int seed = 4321, string? dataPath = null)
     {
         Host = new HeadlessHost();
-        _data = Path.Combine(Path.GetTempPath(), "tindra-harness-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
+        _ownsData = dataPath is null;
+        _data = dataPath ?? Path.Combine(Path.GetTempPath(), "tindra-harness-" + Guid.NewGuid().ToString("N"));
+        if (_ownsData) Directory.CreateDirectory(_data);
         DataFolder.Root = _data;
         Preferences.Reload();
         Gallery.Reset();
@@ -91,6 +95,7 @@ public sealed class GameHarness : IDisposable
         Gallery.Reset();
         Analytics.ResetToDefaults();
         DataFolder.ResetToDefault();
-        try { Directory.Delete(_data, true); } catch (IOException) { }
+        if (_ownsData)
+            try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }

@@ -6,8 +6,10 @@ namespace Tindra.Engine.Input;
 public readonly record struct Contact(int id, Vector2 position);
 
 /// <summary>
-/// The raw state a backend reports each frame: which contacts are held, the mouse, the held keys and window focus.
-/// <see cref="Input"/> turns consecutive frames into touch phases, button edges and key edges.
+/// What a backend reports each frame: which contacts are held, the mouse, the held keys and window focus, and the
+/// presses that began and ended again since the last frame (a touchpad's tap-to-click, a quick click, a tapped
+/// key), which the held state alone would lose. <see cref="Input"/> turns consecutive frames into touch phases,
+/// button edges and key edges.
 /// </summary>
 public sealed class InputFrame
 {
@@ -17,11 +19,20 @@ public sealed class InputFrame
     public Vector2 mousePosition;
     public bool focused = true;
 
+    /// <summary>Contacts pressed and released again since the last frame, at the point they were pressed. Finger 0
+    /// is also mouse button 0.</summary>
+    public readonly List<Contact> quickPresses = new();
+
+    /// <summary>Keys pressed and released again since the last frame.</summary>
+    public readonly HashSet<Key> quickKeys = new();
+
     internal void Clear()
     {
         contacts.Clear();
         Array.Clear(mouseButtons);
         keys.Clear();
+        quickPresses.Clear();
+        quickKeys.Clear();
         focused = true;
     }
 }

@@ -11,6 +11,8 @@ namespace Tindra.Engine.Input;
 /// <para>Touches are derived from the source's contacts frame to frame: a new contact begins, a contact that moved
 /// is Moved, one that did not is Stationary, one that vanished Ended. When the window loses focus every held touch
 /// is Canceled, and those contacts are ignored until they are released.</para>
+/// <para>A press and its release that both arrive between two frames are spread over two: held on the first,
+/// released on the second.</para>
 /// <para>Multi-touch is the single flag <see cref="Screen.multiTouchEnabled"/> (off at start). While it is off only
 /// the first finger counts: a finger that lands while another is held is ignored until it lifts.</para>
 /// </summary>
@@ -25,6 +27,11 @@ public static class Input
     private static readonly bool[] MousePrevious = new bool[3];
     private static readonly HashSet<Key> KeysNow = new();
     private static readonly HashSet<Key> KeysPrevious = new();
+    private static readonly List<Contact> DeferredPresses = new();
+    private static readonly List<Contact> QuickScratch = new();
+    private static readonly HashSet<Key> DeferredKeys = new();
+    private static readonly HashSet<Key> KeyScratch = new();
+    private const int MaxDeferred = 8;
     private static bool _installed;
 
     /// <summary>The backend feeding input, or null (no input at all).</summary>
@@ -83,6 +90,8 @@ public static class Input
         Array.Clear(MousePrevious);
         KeysNow.Clear();
         KeysPrevious.Clear();
+        DeferredPresses.Clear();
+        DeferredKeys.Clear();
         mousePosition = Vector3.Zero;
         isFocused = true;
         SwipeDetector.Clear();
@@ -106,6 +115,7 @@ public static class Input
         {
             Array.Copy(Frame.mouseButtons, MouseNow, 3);
             KeysNow.UnionWith(Frame.keys);
+            HoldQuickPresses();
         }
         else
         {
@@ -125,6 +135,43 @@ public static class Input
         for (var i = 0; i < 3; i++)
             if (MouseNow[i] || MousePrevious[i]) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A press that was released again before this frame counts as held for this frame and released on the next,
+    /// so it reaches the touches and the pointer system as a press and then its release: a click, a tapped key.
+    /// One that finds its finger or key still ending the previous press waits a frame, so two quick clicks in a
+    /// row are two clicks.
+    /// </summary>
+    private static void HoldQuickPresses()
+    {
+        QuickScratch.Clear();
+        QuickScratch.AddRange(DeferredPresses);
+        QuickScratch.AddRange(Frame.quickPresses);
+        DeferredPresses.Clear();
+        var reported = Frame.contacts.Count;
+        foreach (var c in QuickScratch)
+        {
+            if (IndexOfContact(c.id, 0, reported) >= 0) continue; // held again now: that press is the one that counts
+            if (Held.ContainsKey(c.id) || IndexOfContact(c.id, reported, Frame.contacts.Count) >= 0)
+            {
+                if (DeferredPresses.Count < MaxDeferred) DeferredPresses.Add(c);
+                continue;
+            }
+            Frame.contacts.Add(c);
+            if (c.id == 0) MouseNow[0] = true;
+        }
+
+        KeyScratch.Clear();
+        KeyScratch.UnionWith(DeferredKeys);
+        KeyScratch.UnionWith(Frame.quickKeys);
+        DeferredKeys.Clear();
+        foreach (var key in KeyScratch)
+        {
+            if (Frame.keys.Contains(key)) continue;
+            if (KeysPrevious.Contains(key) || KeysNow.Contains(key)) DeferredKeys.Add(key);
+            else KeysNow.Add(key);
+        }
     }
 
     private static void UpdateTouches()
@@ -179,6 +226,13 @@ public static class Input
         }
         // Touches are reported in finger order so "the first touch" is stable.
         Touches.Sort((a, b) => a.fingerId.CompareTo(b.fingerId));
+    }
+
+    private static int IndexOfContact(int id, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+            if (Frame.contacts[i].id == id) return i;
+        return -1;
     }
 
     private static bool HasContact(int id)

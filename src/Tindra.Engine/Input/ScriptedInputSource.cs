@@ -12,6 +12,10 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly Queue<List<Action>> _steps = new();
     private readonly Dictionary<int, Vector2> _held = new();
     private readonly HashSet<Key> _keys = new();
+    private readonly Dictionary<int, Vector2> _pressedInStep = new();
+    private readonly HashSet<Key> _keysPressedInStep = new();
+    private readonly List<Contact> _quickPresses = new();
+    private readonly HashSet<Key> _quickKeys = new();
     private List<Action>? _together;
     private Vector2 _mouse;
     private bool _focused = true;
@@ -21,7 +25,12 @@ public sealed class ScriptedInputSource : IInputSource
 
     public int queuedFrames => _steps.Count;
 
-    public void Press(Vector2 screen, int finger = 0) => Enqueue(() => { _held[finger] = screen; if (finger == 0) _mouse = screen; });
+    public void Press(Vector2 screen, int finger = 0) => Enqueue(() =>
+    {
+        _held[finger] = screen;
+        _pressedInStep[finger] = screen;
+        if (finger == 0) _mouse = screen;
+    });
 
     public void Move(Vector2 screen, int finger = 0) => Enqueue(() =>
     {
@@ -29,7 +38,12 @@ public sealed class ScriptedInputSource : IInputSource
         if (finger == 0) _mouse = screen;
     });
 
-    public void Release(int finger = 0) => Enqueue(() => _held.Remove(finger));
+    /// <summary>Lifts a finger; in the same step as its press (see <see cref="Together"/>) the two arrive between
+    /// two frames, as a quick click does.</summary>
+    public void Release(int finger = 0) => Enqueue(() =>
+    {
+        if (_held.Remove(finger) && _pressedInStep.Remove(finger, out var at)) _quickPresses.Add(new Contact(finger, at));
+    });
 
     /// <summary>Press on one frame, release on the next.</summary>
     public void Tap(Vector2 screen, int finger = 0)
@@ -53,8 +67,30 @@ public sealed class ScriptedInputSource : IInputSource
         for (var i = 0; i < frames; i++) Enqueue(() => { });
     }
 
-    public void KeyDown(Key key) => Enqueue(() => _keys.Add(key));
-    public void KeyUp(Key key) => Enqueue(() => _keys.Remove(key));
+    public void KeyDown(Key key) => Enqueue(() =>
+    {
+        _keys.Add(key);
+        _keysPressedInStep.Add(key);
+    });
+
+    public void KeyUp(Key key) => Enqueue(() =>
+    {
+        if (_keys.Remove(key) && _keysPressedInStep.Remove(key)) _quickKeys.Add(key);
+    });
+
+    /// <summary>Press and release at one point between two frames: a touchpad's tap-to-click.</summary>
+    public void QuickClick(Vector2 screen, int finger = 0) => Together(() =>
+    {
+        Press(screen, finger);
+        Release(finger);
+    });
+
+    /// <summary>A key pressed and released between two frames.</summary>
+    public void QuickKey(Key key) => Together(() =>
+    {
+        KeyDown(key);
+        KeyUp(key);
+    });
 
     /// <summary>The window loses focus for one frame, then gets it back (the held fingers stay down).</summary>
     public void LoseFocus()
@@ -78,8 +114,14 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Poll(InputFrame frame)
     {
+        _pressedInStep.Clear();
+        _keysPressedInStep.Clear();
+        _quickPresses.Clear();
+        _quickKeys.Clear();
         if (_steps.TryDequeue(out var step))
             foreach (var action in step) action();
+        frame.quickPresses.AddRange(_quickPresses);
+        frame.quickKeys.UnionWith(_quickKeys);
         foreach (var (id, position) in _held) frame.contacts.Add(new Contact(id, position));
         frame.mouseButtons[0] = _held.ContainsKey(0);
         frame.mousePosition = _mouse;

@@ -41,6 +41,9 @@ public static class Analytics
 
     public static void LogEvent(string name, string paramName, string paramValue)
     {
+        // A data folder found unwritable at start-up was reported once; its events are dropped without more lines.
+        lock (Gate)
+            if (_filePath is null && !DataFolder.IsWritable) return;
         try
         {
             var line = FormatLine(Clock.Now, name, paramName, paramValue);

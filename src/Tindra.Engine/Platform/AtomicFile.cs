@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.RegularExpressions;
+using Tindra.Engine.Diagnostics;
 
 namespace Tindra.Engine.Platform;
 
@@ -8,7 +10,11 @@ namespace Tindra.Engine.Platform;
 /// </summary>
 public static class AtomicFile
 {
+    private const string TemporarySuffix = ".tmp";
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    // ".<target name>.<32 hex digits>.tmp", exactly as Write names them, so no other file can match.
+    private static readonly Regex TemporaryName = new(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant);
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
@@ -32,7 +38,7 @@ public static class AtomicFile
 
         if (!overwrite && File.Exists(target)) throw new IOException($"File already exists: {target}");
 
-        var temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
+        var temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}{TemporarySuffix}");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -47,6 +53,47 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes cut short by a kill or a power cut left in <paramref name="folder"/>
+    /// (and its sub-folders when <paramref name="recursive"/>): files named as <see cref="Write"/> names them and last
+    /// written before <paramref name="olderThanUtc"/>, the start of this process, so a write still running elsewhere
+    /// keeps its file. Links to other folders are not followed. Returns how many were removed; never throws.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder, DateTime olderThanUtc, bool recursive)
+    {
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            var options = new EnumerationOptions
+            {
+                RecurseSubdirectories = recursive,
+                IgnoreInaccessible = true,
+                AttributesToSkip = FileAttributes.ReparsePoint, // hidden files are exactly what is looked for
+            };
+            foreach (var path in Directory.EnumerateFiles(folder, "*" + TemporarySuffix, options))
+            {
+                if (!TemporaryName.IsMatch(Path.GetFileName(path))) continue;
+                try
+                {
+                    if (File.GetLastWriteTimeUtc(path) >= olderThanUtc) continue;
+                    File.Delete(path);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Debug.LogWarning($"A stale temporary file could not be removed: {path} ({e.Message})");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Stale temporary files in {folder} could not be listed ({e.Message}).");
+        }
+        if (removed > 0) Debug.Log($"Removed {removed} stale temporary file(s) in {folder}.");
+        return removed;
     }
 
     private static void TryDelete(string path)

@@ -1,3 +1,5 @@
+using Tindra.Engine.Diagnostics;
+
 namespace Tindra.Engine.Platform;
 
 /// <summary>
@@ -11,8 +13,11 @@ public static class DataFolder
 
     private const string FolderName = "Tindra";
 
+    private const string ProbePrefix = ".write-probe-";
+
     private static readonly object Gate = new();
     private static string? _root;
+    private static string? _unwritableReason;
 
     /// <summary>
     /// The folder's absolute path. Defaults to <c>TINDRA_DATA_DIR</c> when set, else the user's application data
@@ -27,14 +32,67 @@ public static class DataFolder
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            lock (Gate) _root = Path.GetFullPath(value);
+            lock (Gate)
+            {
+                _root = Path.GetFullPath(value);
+                _unwritableReason = null;
+            }
         }
+    }
+
+    /// <summary>
+    /// False once <see cref="Prepare"/> has found that the folder cannot be written (read-only, a file in its place,
+    /// a full disk). The application then keeps its settings in memory and writes nothing there for the session.
+    /// </summary>
+    public static bool IsWritable
+    {
+        get { lock (Gate) return _unwritableReason is null; }
     }
 
     /// <summary>Forgets an override so the next use resolves the default location again.</summary>
     public static void ResetToDefault()
     {
-        lock (Gate) _root = null;
+        lock (Gate)
+        {
+            _root = null;
+            _unwritableReason = null;
+        }
+    }
+
+    /// <summary>
+    /// Checks once, at start-up, that the folder can be created and written: a small file is written, flushed and
+    /// removed again, so read-only mounts and full disks are found even for a user whom permissions do not stop.
+    /// A folder that cannot be used is logged here, once, and <see cref="IsWritable"/> turns false.
+    /// </summary>
+    public static bool Prepare()
+    {
+        var root = Root;
+        var probe = Path.Combine(root, ProbePrefix + Guid.NewGuid().ToString("N"));
+        string? reason = null;
+        try
+        {
+            Directory.CreateDirectory(root);
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None,
+                       bufferSize: 0))
+            {
+                stream.Write("ok\n"u8);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            reason = e.Message;
+        }
+        finally
+        {
+            TryDelete(probe);
+        }
+
+        lock (Gate) _unwritableReason = reason;
+        if (reason is not null)
+            Debug.LogWarning($"The data folder {root} cannot be written ({reason}); this session keeps its settings " +
+                             "in memory and saves nothing there. Finished pictures still go to the Pictures folder.");
+        return reason is null;
     }
 
     /// <summary>Creates the folder when missing and returns its path.</summary>
@@ -48,19 +106,46 @@ public static class DataFolder
     /// <summary>
     /// The absolute path of <paramref name="relativePath"/> inside the folder. The name may come from content, so a
     /// rooted path or one that climbs out with ".." is refused with <see cref="ArgumentException"/>.
-    /// The folder itself is created; sub-folders of the name are not.
+    /// The folder itself is created when it can be (otherwise the write that follows fails and reports it);
+    /// sub-folders of the name are not.
     /// </summary>
-    public static string PathFor(string relativePath) => SafePath.Combine(Ensure(), relativePath);
+    public static string PathFor(string relativePath)
+    {
+        var full = SafePath.Combine(Root, relativePath);
+        TryCreate();
+        return full;
+    }
 
     /// <summary>Like <see cref="PathFor"/>, but reports a refused name as false instead of throwing.</summary>
     public static bool TryPathFor(string relativePath, out string fullPath)
     {
-        if (SafePath.TryCombine(Root, relativePath, out fullPath))
+        if (!SafePath.TryCombine(Root, relativePath, out fullPath)) return false;
+        TryCreate();
+        return true;
+    }
+
+    private static void TryCreate()
+    {
+        if (!IsWritable) return;
+        try
         {
             Directory.CreateDirectory(Root);
-            return true;
         }
-        return false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write that needs the folder fails in turn and reports the cause where it is handled.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     internal static string DefaultRoot()

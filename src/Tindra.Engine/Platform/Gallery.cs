@@ -27,8 +27,8 @@ public enum GalleryMedia
 /// <summary>
 /// The desktop photo gallery: pictures go to "&lt;Pictures&gt;/&lt;album&gt;/&lt;file name&gt;". Permission starts as
 /// "should ask" and becomes "granted" on the first request (the desktop has no dialog); the answer is kept in a small
-/// settings file so it survives restarts. An existing picture is never overwritten: a taken name gets " (2)",
-/// " (3)" … before its extension.
+/// settings file so it survives restarts. A kept refusal is read as "should ask": only damage can have stored one.
+/// An existing picture is never overwritten: a taken name gets " (2)", " (3)" … before its extension.
 /// </summary>
 public sealed class DesktopGallery
 {
@@ -48,6 +48,9 @@ public sealed class DesktopGallery
 
     public string PicturesRoot { get; }
     public string SettingsFile { get; }
+
+    /// <summary>Whether the permission answer is written to <see cref="SettingsFile"/>; otherwise it lives in memory.</summary>
+    public bool KeepsSettings { get; set; } = true;
     public Action<Action> PostToNextFrame { get; set; }
 
     /// <summary>The desktop cannot open a system settings page for the application.</summary>
@@ -170,6 +173,7 @@ public sealed class DesktopGallery
     private void SetPermissionLocked(GalleryPermission permission)
     {
         _permission = permission;
+        if (!KeepsSettings) return;
         try
         {
             AtomicFile.WriteAllText(SettingsFile,
@@ -189,7 +193,13 @@ public sealed class DesktopGallery
             var values = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(SettingsFile));
             if (values is not null && values.TryGetValue("permission", out var stored)
                                    && Enum.IsDefined((GalleryPermission)stored))
-                return (GalleryPermission)stored;
+            {
+                if ((GalleryPermission)stored != GalleryPermission.Denied) return (GalleryPermission)stored;
+                // The desktop never refuses, so a stored refusal is damage; keeping it would refuse every save.
+                Debug.LogWarning($"Gallery: settings file {SettingsFile} holds a refusal the desktop never gives; " +
+                                 "asking again.");
+                return GalleryPermission.ShouldAsk;
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -216,7 +226,10 @@ public static class Gallery
         {
             lock (Gate)
                 return _current ??= new DesktopGallery(PicturesFolder.Locate(),
-                    Path.Combine(DataFolder.Root, SettingsFileName), _postToNextFrame);
+                    Path.Combine(DataFolder.Root, SettingsFileName), _postToNextFrame)
+                {
+                    KeepsSettings = DataFolder.IsWritable,
+                };
         }
         set
         {

@@ -9,6 +9,8 @@ namespace Tindra.Engine.Platform;
 /// A key-value store of integers, floats and strings kept in one JSON file. Each key holds one value of one type;
 /// reading it as another type gives the caller's default. Changes live in memory until <see cref="Save"/>.
 /// A missing file is an empty store; an unreadable or corrupt one is renamed aside, logged, and counts as empty.
+/// A store that does not persist reads the file once and then lives in memory only (a data folder that cannot be
+/// written): saving does nothing and a corrupt file is left where it is.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -23,13 +25,17 @@ public sealed class PreferenceStore
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public PreferenceStore(string filePath)
+    public PreferenceStore(string filePath, bool persist = true)
     {
         FilePath = Path.GetFullPath(filePath);
+        Persists = persist;
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>Whether <see cref="Save"/> writes the file; false keeps every change in memory.</summary>
+    public bool Persists { get; }
 
     /// <summary>Whether there are changes that <see cref="Save"/> has not yet written.</summary>
     public bool HasUnsavedChanges
@@ -79,7 +85,7 @@ public sealed class PreferenceStore
             string json;
             lock (_gate)
             {
-                if (!_dirty) return;
+                if (!_dirty || !Persists) return;
                 json = JsonSerializer.Serialize(ToDocument(), JsonOptions);
                 _dirty = false;
             }
@@ -114,9 +120,9 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
         try
         {
+            if (!File.Exists(FilePath)) return;
             var document = JsonSerializer.Deserialize<Document>(File.ReadAllBytes(FilePath), JsonOptions)
                            ?? throw new JsonException("the file holds null");
             foreach (var (key, value) in document.Int ?? new()) _values[key] = value;
@@ -133,6 +139,12 @@ public sealed class PreferenceStore
 
     private void KeepAside(Exception reason)
     {
+        if (!Persists)
+        {
+            Debug.LogWarning($"Preferences file {FilePath} was unreadable ({reason.Message}); starting with empty " +
+                             "preferences.");
+            return;
+        }
         var stamp = DateTime.Now.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
         try

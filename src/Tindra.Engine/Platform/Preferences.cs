@@ -11,12 +11,16 @@ public static class Preferences
     private static readonly object Gate = new();
     private static PreferenceStore? _store;
 
-    /// <summary>The store behind the facade; replace it (tests) or let it open from the data folder.</summary>
+    /// <summary>
+    /// The store behind the facade; replace it (tests) or let it open from the data folder, in memory only when the
+    /// folder cannot be written.
+    /// </summary>
     public static PreferenceStore Store
     {
         get
         {
-            lock (Gate) return _store ??= new PreferenceStore(Path.Combine(DataFolder.Root, FileName));
+            lock (Gate) return _store ??= new PreferenceStore(Path.Combine(DataFolder.Root, FileName),
+                persist: DataFolder.IsWritable);
         }
         set
         {

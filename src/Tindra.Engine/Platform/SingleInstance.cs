@@ -1,6 +1,20 @@
 using System.Text;
+using Tindra.Engine.Diagnostics;
 
 namespace Tindra.Engine.Platform;
+
+/// <summary>What came of asking for the single-instance lock.</summary>
+public enum InstanceLockOutcome
+{
+    /// <summary>This process holds the lock.</summary>
+    Acquired,
+
+    /// <summary>Another running process holds it.</summary>
+    HeldElsewhere,
+
+    /// <summary>The lock file cannot be made or opened (read-only folder, a folder in its place); nobody holds it.</summary>
+    Unavailable,
+}
 
 /// <summary>
 /// A per-user "already running" lock: an exclusively opened lock file in the data folder. The operating system
@@ -24,20 +38,35 @@ public sealed class SingleInstance : IDisposable
     public bool IsHeld => _lock is not null;
 
     /// <summary>
-    /// Takes the lock, or returns null when another running instance (of this user) holds it.
+    /// Takes the lock, or returns null when another running instance (of this user) holds it or the lock file
+    /// cannot be used.
     /// </summary>
     /// <param name="lockFilePath">Defaults to "instance.lock" in the data folder.</param>
-    public static SingleInstance? TryAcquire(string? lockFilePath = null)
+    public static SingleInstance? TryAcquire(string? lockFilePath = null) => TryAcquire(lockFilePath, out _);
+
+    /// <summary>
+    /// Takes the lock and says why not when it cannot: held by another process, or unavailable (logged) because the
+    /// lock file cannot be made. Never throws for a file-system fault.
+    /// </summary>
+    public static SingleInstance? TryAcquire(string? lockFilePath, out InstanceLockOutcome outcome)
     {
-        var path = Path.GetFullPath(lockFilePath ?? Path.Combine(DataFolder.Ensure(), LockFileName));
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = Path.GetFullPath(lockFilePath ?? Path.Combine(DataFolder.Root, LockFileName));
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Unbuffered: a write that fails (a full disk) fails at once and leaves nothing to flush at dispose.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
-        catch (IOException)
+        catch (IOException e) when (IsHeldByAnother(e))
         {
+            outcome = InstanceLockOutcome.HeldElsewhere;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Debug.LogWarning($"The instance lock {path} cannot be used ({e.Message}); running without it.");
+            outcome = InstanceLockOutcome.Unavailable;
             return null;
         }
 
@@ -46,18 +75,31 @@ public sealed class SingleInstance : IDisposable
             // The holder's process id helps a person who finds the file; the lock itself is what counts.
             stream.SetLength(0);
             stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
-            stream.Flush();
         }
-        catch (IOException)
+        catch (IOException e)
         {
+            Debug.LogWarning($"The instance lock {path} is held, but its process id could not be written ({e.Message}).");
         }
+        outcome = InstanceLockOutcome.Acquired;
         return new SingleInstance(stream, path);
     }
 
     /// <summary>Releases the lock. The file stays: removing it could let two starts race on a fresh file.</summary>
     public void Dispose()
     {
-        _lock?.Dispose();
+        try
+        {
+            _lock?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered, so there is nothing left to lose; closing must not fail the exit.
+        }
         _lock = null;
     }
+
+    // The lock refusal: EWOULDBLOCK (11) where advisory locks are used, a sharing or lock violation on Windows.
+    private static bool IsHeldByAnother(IOException e) =>
+        e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
+        && (e.HResult == 11 || (e.HResult & 0xFFFF) is 32 or 33);
 }

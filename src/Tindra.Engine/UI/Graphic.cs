@@ -72,12 +72,10 @@ public abstract class Graphic : Component
 
     protected abstract void OnDraw(IDrawContext context, Color finalColor);
 
-    /// <summary>True when the world point (on the canvas plane) lies inside this graphic's rectangle.</summary>
-    public virtual bool Contains(Vector3 worldPoint)
-    {
-        var local = transform.InverseTransformPoint(worldPoint);
-        return rectTransform.rect.Contains(new Vector2(local.X, local.Y));
-    }
+    /// <summary>True when the world point (on the canvas plane) lies inside this graphic's rectangle as drawn; a
+    /// graphic drawn flat (zero scale) contains nothing.</summary>
+    public virtual bool Contains(Vector3 worldPoint) =>
+        rectTransform.TryWorldToLocal(worldPoint, out var local) && rectTransform.rect.Contains(local);
 
     /// <summary>Preferred size in canvas units for layout; the current size unless the graphic knows better.</summary>
     public virtual Vector2 preferredSize => rectTransform.rect.size;

@@ -172,14 +172,34 @@ public sealed class RectTransform : Component
     public Canvas? canvas => gameObject.GetComponentInParent<Canvas>(includeInactive: true);
 
     /// <summary>Converts a screen point to a point in this rectangle's local space, through the canvas's plane.
-    /// False when the point does not meet the plane.</summary>
+    /// False when the point does not meet the plane or the rectangle is drawn flat.</summary>
     public bool ScreenPointToLocalPoint(Vector2 screen, out Vector2 local)
     {
         local = default;
         var root = canvas?.rootCanvas;
         if (root is null || !root.ScreenToCanvasPlane(screen, out var world)) return false;
-        var p = transform.InverseTransformPoint(world);
-        local = new Vector2(p.X, p.Y);
+        return TryWorldToLocal(world, out local);
+    }
+
+    /// <summary>
+    /// A world point on the rectangle's plane in the rectangle's local space. False when the rectangle is drawn
+    /// flat (a zero scale, as an icon that has not begun to pop in): it covers no point then.
+    /// </summary>
+    public bool TryWorldToLocal(Vector3 world, out Vector2 local)
+    {
+        local = default;
+        var m = transform.localToWorldMatrix;
+        if (Matrix4x4.Invert(m, out var worldToLocal))
+        {
+            var p = Vector3.Transform(world, worldToLocal);
+            local = new Vector2(p.X, p.Y);
+            return true;
+        }
+        // Flat only in depth (a zero z scale): the rectangle's own plane still maps one to one.
+        var det = m.M11 * m.M22 - m.M21 * m.M12;
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float dx = world.X - m.M41, dy = world.Y - m.M42;
+        local = new Vector2((dx * m.M22 - m.M21 * dy) / det, (m.M11 * dy - m.M12 * dx) / det);
         return true;
     }
 

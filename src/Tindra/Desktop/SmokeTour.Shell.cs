@@ -8,9 +8,11 @@ using Tindra.Utils;
 namespace Tindra.Desktop;
 
 /// <summary>
-/// The tour of the phone's own screens, done as a grown-up and a child would: the home screen, the year-of-birth
-/// gate (a wrong year first, then a right one, typed on the keypad), the settings switches, the play icon's zoom
-/// into the grid, and the incoming call on the grid (answered, hung up, declined, sent away with the back key).
+/// The tour of the phone's own screens, done as a grown-up and a child would: blind taps during the splash, the
+/// home screen, the year-of-birth gate from the home screen's gear (a tap between its keys, a wrong year, then
+/// from the grid a right one, typed on the keypad), the settings switches, a quick click on the play icon that
+/// zooms into the grid, and the incoming call on the grid (answered, hung up, declined, sent away with the back
+/// key).
 /// Throughout the tour a watch makes sure no call starts ringing over the home screen, the gate or the rating
 /// dialog.
 /// </summary>
@@ -57,6 +59,36 @@ public sealed partial class SmokeTour
         _callWasShowing = showing;
     }
 
+    /// <summary>
+    /// Called every frame: while the loading screen covers the picture, no touch and no back key may act; and it
+    /// must never cover the splash.
+    /// </summary>
+    private void WatchLoadingScreen()
+    {
+        if (Plugin?.SceneHandler is not { IsCovering: true }) return;
+        if (SceneManager.GetActiveScene().buildIndex == App.Content.ShellScenes.Splash)
+            ReportOnce("the loading screen covered the splash");
+        if (!Plugin.IsTouchBlockEnabled() || BackButtonHandler.canPressDeviceBackButton)
+            ReportOnce("touches or the back key were live while the loading screen covered the picture");
+    }
+
+    /// <summary>
+    /// A child taps where the play icon will be while the splash plays: nothing may come of it, and the home screen
+    /// must come up as on any fresh start.
+    /// </summary>
+    private IEnumerator BlindTapsDuringStartUp()
+    {
+        var blind = new Vector2(Screen.width * 0.5f, Screen.height * 0.44f);
+        var taps = 0;
+        while (SceneManager.GetActiveScene().buildIndex == App.Content.ShellScenes.Splash && taps < 20)
+        {
+            _input.Tap(blind);
+            taps++;
+            yield return new WaitForSeconds(0.3f);
+        }
+        if (taps == 0) Fail("the splash never showed (no blind tap could be made during start-up)");
+    }
+
     private void ReportOnce(string failure)
     {
         if (_watchReports.Add(failure)) _failures.Add(failure);
@@ -81,10 +113,13 @@ public sealed partial class SmokeTour
     private static string Slug(string what) =>
         new string(what.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
 
-    private IEnumerator TapWhenFree(SceneObject target, string what)
+    /// <param name="quick">Press and release between two frames, as a touchpad's tap-to-click does.</param>
+    private IEnumerator TapWhenFree(SceneObject target, string what, bool quick = false)
     {
         yield return Expect(TouchesFree, 10f, $"touches free before tapping {what}");
-        if (_waitOk) _input.Tap(ScreenPoints.Of(target));
+        if (!_waitOk) yield break;
+        if (quick) _input.QuickClick(ScreenPoints.Of(target));
+        else _input.Tap(ScreenPoints.Of(target));
     }
 
     private void PressBack()
@@ -133,6 +168,17 @@ public sealed partial class SmokeTour
         if (gate.InputTexts.Any(t => t.text != ParentalGateHandler.EmptyDigit)) Fail("the parental gate opened with digits already in its boxes");
         yield return Shot("gate");
 
+        // A finger between the 5 and the 6, where the play icon lies under the card: the home screen stays.
+        if (Camera.main is { } camera)
+        {
+            var gap = camera.WorldToScreenPoint(new Vector3(0.88f, App.Content.SelectionScene.PlayIconY, 0));
+            _input.Tap(new Vector2(gap.X, gap.Y));
+            yield return new WaitForSeconds(1.5f);
+            if (!HomeShowing() || SceneObject.Find("PlayIcon")?.GetComponent<SelectionScreenPlayButton>() is { playButtonTapped: true })
+                Fail("a tap between the gate's keys started the play icon under the gate");
+            if (!GateShowing()) Fail("a tap between the gate's keys closed the gate");
+        }
+
         // A year in the future makes a negative age.
         var year = (Tindra.Engine.Platform.Clock.Now.Year + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return TypeOnGate(gate, year[..3]);
@@ -180,10 +226,10 @@ public sealed partial class SmokeTour
             _waitOk = false;
             yield break;
         }
-        yield return TapWhenFree(icon, "the play icon");
+        yield return TapWhenFree(icon, "the play icon", quick: true);
         if (!_waitOk) yield break;
         yield return Expect(() => !HomeShowing() && SelectionReady() && GridIconsAtFullSize(), 15f,
-            "the play icon zooming into the grid and every icon popping in");
+            "a quick click on the play icon zooming into the grid and every icon popping in");
         if (!_waitOk) yield break;
         yield return new WaitForSeconds(2f); // the icons' wiggle, and on a first run the scroll through them
         yield return Shot("grid");

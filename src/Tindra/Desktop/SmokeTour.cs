@@ -58,6 +58,7 @@ public sealed partial class SmokeTour : Component
     {
         if (_firstFrameSeconds < 0) _firstFrameSeconds = SinceLaunch();
         WatchIncomingCall();
+        WatchLoadingScreen();
     }
 
     protected override void Start() => StartRoutine(Tour());
@@ -72,6 +73,7 @@ public sealed partial class SmokeTour : Component
 
     private IEnumerator Tour()
     {
+        if (!Narrowed) yield return BlindTapsDuringStartUp();
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = SinceLaunch();
         if (_options.Bench && !Narrowed) yield return Idle("home", shell: true);

@@ -34,8 +34,9 @@ public sealed class TimedInputSource : IInputSource
         var mouse = frame.mouseButtons[0];
         var position = frame.mousePosition;
         frame.contacts.Clear();
+        var quickBefore = frame.quickPresses.Count;
         _script.Poll(frame);
-        if (frame.contacts.Count == 0)
+        if (frame.contacts.Count == 0 && frame.quickPresses.Count == quickBefore)
         {
             // Nothing scripted this frame: the window's own touches and mouse stand.
             frame.contacts.AddRange(_held);

@@ -127,10 +127,20 @@ public sealed class GameScreenHandler : Component
         if (_mainCam is not null) _mainCam.backgroundColor = bgColor;
     }
 
+    /// <summary>
+    /// Gives the upper panel (the band along the top and its tab behind the back button) the activity's colour and
+    /// shows it. An activity that never gives a colour keeps the whole screen: the panel rests hidden.
+    /// </summary>
     public void SetUpperPanelColor(Color upperPanelColor)
     {
-        if (_upperPanelImage is not null) _upperPanelImage.color = upperPanelColor;
-        if (_upperPanelImage_2 is not null) _upperPanelImage_2.color = upperPanelColor;
+        foreach (var image in new[] { _upperPanelImage, _upperPanelImage_2 })
+        {
+            if (!image.IsAlive()) continue;
+            image!.color = upperPanelColor;
+            // While a picture is being taken the panel stays hidden; it comes back with the other host objects.
+            if (_hiddenForScreenshot.Count == 0) image.gameObject.SetActive(true);
+            else if (!_hiddenForScreenshot.Contains(image.gameObject)) _hiddenForScreenshot.Add(image.gameObject);
+        }
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ public sealed class MainScreenHandler : Component
     public void OnClickSettingsButton()
     {
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
-        HomeScreenServices.ShowParentalGate(HomeScreenServices.ShowSettings);
+        AskGate(HomeScreenServices.ShowSettings);
     }
 
     public void OpenMoreAppLink(int index)
@@ -28,7 +28,15 @@ public sealed class MainScreenHandler : Component
             return;
         }
         var link = MoreAppsLinkGenerator.MoreAppLinks[index];
-        HomeScreenServices.ShowParentalGate(() => LinkOpener.Open(link));
+        AskGate(() => LinkOpener.Open(link));
+    }
+
+    /// <summary>Shows the gate and says so, as the grid's settings button does: the play icon and the incoming
+    /// call hold still while it shows.</summary>
+    private static void AskGate(Action onGranted)
+    {
+        HomeScreenServices.ShowParentalGate(onGranted);
+        GameConstants.isParentalGateOpen = true;
     }
 }
 

@@ -46,6 +46,14 @@ public abstract class PlayerTapTester : Component
         return hit.collider?.gameObject;
     }
 
+    /// <summary>A pop-up that the back key answers is on screen (the gate, the settings, a dialog, the rating
+    /// dialog, the exit pop-up): the icon reads raw touches, so the pop-up's card does not shield it by itself.</summary>
+    protected static bool PopUpShowing()
+    {
+        var plugin = PluginManager.Instance;
+        return plugin.IsAlive() && plugin!.isPopUpShowing;
+    }
+
     /// <summary>The shell's touch blocker is up (a scene switch, a panel slide, a button pop).</summary>
     protected static bool TouchBlocked()
     {

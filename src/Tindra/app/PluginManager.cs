@@ -48,7 +48,8 @@ public sealed partial class PluginManager : Component
         SceneObject.DontDestroyOnLoad(gameObject);
         Screen.targetFrameRate = 300;
         Screen.multiTouchEnabled = false;
-        Log.Print("App configuration\nBackground thread priority: HIGH\nTarget frame rate: MAX\nMultitouch enabled: FALSE\nSleep mode: NEVER SLEEP");
+        var sleep = ScreenSleep.KeepAwake(); // released when the window closes
+        Log.Print("App configuration\nBackground thread priority: HIGH\nTarget frame rate: MAX\nMultitouch enabled: FALSE\nSleep mode: NEVER SLEEP (" + sleep + ")");
     }
 
     protected override void Start()

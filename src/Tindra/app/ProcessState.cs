@@ -8,6 +8,8 @@ public static class ProcessState
         GameConstants.ResetForNewProcess,
         AddressablesHelper.ResetForNewProcess,
         BackButtonHandler.ResetForNewProcess,
+        ButtonAnimator.ResetForNewProcess,
+        SFXsound.ResetForNewProcess,
         GameScreenHandler.ResetForNewProcess,
         () => SelectionScreenHandler.LoadingFromGameScreen = false,
         () =>

@@ -20,6 +20,13 @@ public sealed class SceneHandler : Component
     private int _switchesInProgress;
 
     private int _revealsInProgress;
+    private Cover _cover = Cover.Open;
+
+    /// <summary>Where the loading screen stands: it rests open until a switch closes it.</summary>
+    private enum Cover { Open, Closed, Opening }
+
+    /// <summary>True while the loading screen covers the picture or is still uncovering it.</summary>
+    public bool IsCovering => _cover != Cover.Open;
 
     /// <summary>True while a switch behind the loading screen is closing it or loading.</summary>
     public bool IsSwitching => _switchesInProgress > 0;
@@ -48,6 +55,7 @@ public sealed class SceneHandler : Component
         PluginManager.Instance?.BlockTouch(true);
         transitionObj?.SetActive(true);
         transitionAnimator?.Play(closeAnimLabel);
+        _cover = Cover.Closed;
         yield return new WaitUntil(() => SceneTransitionEventHandler.isHalfTransitionDone);
         yield return _waitForTransition;
         yield return SceneManager.LoadSceneAsync((int)scene);
@@ -82,18 +90,41 @@ public sealed class SceneHandler : Component
 
     private IEnumerable<object?> RevealSteps(SceneEvent sceneEvent)
     {
+        if (_cover == Cover.Open)
+        {
+            // Nothing covers the picture (the first scene after the splash): there is nothing to uncover, so the
+            // reveal ends at once, one frame later so the caller can attach its actions.
+            yield return null;
+            if (IsSwitching) yield break;
+            SceneTransitionEventHandler.IsLoadAnimationComplete = true;
+            Invoke(sceneEvent.OnStart);
+            EndReveal(sceneEvent);
+            yield break;
+        }
+
         yield return _waitBeforeReveal;
         // A switch that began meanwhile is closing the loading screen over a scene that is being left; playing
         // the reveal now would cut its close short, it would never report the screen covered, and every touch
         // would stay blocked. That switch reveals the next scene itself.
         if (IsSwitching) yield break;
-        transitionAnimator?.Play(revealAnimLabel);
+        if (_cover == Cover.Closed)
+        {
+            transitionAnimator?.Play(revealAnimLabel);
+            _cover = Cover.Opening;
+        }
+        // A second reveal of the same switch (an automatic one and the scene's own) waits for the one animation.
         yield return new WaitUntil(() => SceneTransitionEventHandler.IsLoadAnimationComplete);
+        if (_cover == Cover.Opening) _cover = Cover.Open;
         Invoke(sceneEvent.OnStart);
         yield return _waitForTransition;
         // The same holds at the end: a switch that began during the reveal keeps touches and the back key off
         // until it reveals the next scene; this reveal's scene is being left.
         if (IsSwitching) yield break;
+        EndReveal(sceneEvent);
+    }
+
+    private static void EndReveal(SceneEvent sceneEvent)
+    {
         PluginManager.Instance?.BlockTouch(false);
         BackButtonHandler.canPressDeviceBackButton = true;
         Invoke(sceneEvent.OnEnd);

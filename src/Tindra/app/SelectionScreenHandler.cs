@@ -22,7 +22,9 @@ public sealed class CategoryButtons
         if (string.IsNullOrWhiteSpace(json)) return new CategoryButtons();
         try
         {
-            return JsonSerializer.Deserialize<CategoryButtons>(json) ?? new CategoryButtons();
+            var list = JsonSerializer.Deserialize<CategoryButtons>(json) ?? new CategoryButtons();
+            list.categoryButtons ??= new List<ButtonData>(); // "categoryButtons": null reads as no entries
+            return list;
         }
         catch (JsonException e)
         {
@@ -99,17 +101,26 @@ public sealed partial class SelectionScreenHandler : Component
         return toggle.IsAlive() && toggle!.selScreenObject.IsAlive() && toggle.selScreenObject!.activeInHierarchy;
     }
 
+    private SceneEvent? _reveal;
+
     private IEnumerator FirstRun()
     {
         yield return LoadLists();
-        RateUsLogic();
+        // The rating prompt waits for the end of the reveal: opened under the closing loading screen, its slide
+        // would unblock touches while the grid is still hidden, and a blind tap could press "Rate us".
+        var fromGameScreen = LoadingFromGameScreen;
+        if (_reveal is not null) _reveal.OnEnd += () => RateUsLogic(fromGameScreen);
+        else RateUsLogic(fromGameScreen);
         LoadingFromGameScreen = false;
     }
 
-    partial void RateUsLogicPart();
+    partial void RateUsLogicPart(bool fromGameScreen);
 
     /// <summary>The rating prompt on returns from an activity (completed by the grown-up area).</summary>
-    private void RateUsLogic() => RateUsLogicPart();
+    private void RateUsLogic(bool fromGameScreen)
+    {
+        RateUsLogicPart(fromGameScreen);
+    }
 
     private IEnumerator LoadLists()
     {
@@ -127,7 +138,7 @@ public sealed partial class SelectionScreenHandler : Component
         Bind(buttons_bottom, bottom, bottomRow: true);
 
         IsBound = true;
-        plugin?.RevealScene();
+        _reveal = plugin?.RevealScene();
     }
 
     private static void HideFirstChild(Button button)
@@ -137,13 +148,14 @@ public sealed partial class SelectionScreenHandler : Component
 
     private static void Bind<TButton>(List<TButton> row, CategoryButtons list, bool bottomRow) where TButton : Button
     {
-        if (list.categoryButtons.Count < row.Count)
-            Debug.LogWarning($"Activity list has {list.categoryButtons.Count} entries for {row.Count} buttons; the rest stay unbound.");
-        for (var j = 0; j < row.Count && j < list.categoryButtons.Count; j++)
+        var entries = list.categoryButtons;
+        if (entries.Count < row.Count)
+            Debug.LogWarning($"Activity list has {entries.Count} entries for {row.Count} buttons; the rest stay unbound.");
+        for (var j = 0; j < row.Count && j < entries.Count; j++)
         {
-            var entry = list.categoryButtons[j];
+            var entry = entries[j];
             var button = row[j];
-            if (!button.IsAlive()) continue;
+            if (entry is null || !button.IsAlive()) continue; // a null entry leaves its button unbound
             button.onClick.RemoveAllListeners();
             button.onClick.AddListener(() => ChooseActivity(entry, bottomRow));
         }

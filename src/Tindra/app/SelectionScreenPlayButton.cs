@@ -22,7 +22,7 @@ public sealed class SelectionScreenPlayButton : PlayerTapTester
 
     protected override bool TouchesIgnored() =>
         GameConstants.isParentalGateOpen || GameConstants.isSettingPanelOpen || GameConstants.isExitPopUpOn ||
-        GameConstants.isPopUpPanelOn || TouchBlocked();
+        GameConstants.isPopUpPanelOn || TouchBlocked() || PopUpShowing();
 
     protected override void OnTap()
     {
@@ -56,7 +56,8 @@ public sealed class HomescreenPlayBtn : PlayerTapTester
         GameConstants.isParentalGateOpen = false;
     }
 
-    protected override bool TouchesIgnored() => GameConstants.isParentalGateOpen || GameConstants.isSettingPanelOpen || TouchBlocked();
+    protected override bool TouchesIgnored() =>
+        GameConstants.isParentalGateOpen || GameConstants.isSettingPanelOpen || TouchBlocked() || PopUpShowing();
 
     protected override void OnTap()
     {

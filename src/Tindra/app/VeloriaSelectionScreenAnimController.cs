@@ -35,7 +35,19 @@ public sealed class VeloriaSelectionScreenAnimController : Component
     {
         SetY(notificationPanel, notificationPanel_StartYPos);
         SetY(bottomContentPanel, bottomContentPanel_StartYPos);
-        foreach (var icon in Icons()) icon.localScale = Vector3.Zero;
+        foreach (var icon in Icons()) Hide(icon);
+    }
+
+    /// <summary>An icon that has not fully popped in takes no tap: a finger lands on what the child sees.</summary>
+    private static void Hide(Transform icon)
+    {
+        icon.localScale = Vector3.Zero;
+        SetTappable(icon, false);
+    }
+
+    private static void SetTappable(Transform icon, bool tappable)
+    {
+        if (icon.IsAlive() && icon.gameObject.GetComponent<Image>() is { } image) image.raycastTarget = tappable;
     }
 
     private IEnumerable<Transform> Icons()
@@ -87,7 +99,7 @@ public sealed class VeloriaSelectionScreenAnimController : Component
     private IEnumerator PopIcons()
     {
         var icons = Icons().ToList();
-        foreach (var icon in icons) icon.localScale = Vector3.Zero;
+        foreach (var icon in icons) Hide(icon);
         yield return new WaitForSeconds(bottomContentPanelAnimDuration);
         var sounds = SoundManager.Instance;
         if (sounds.IsAlive()) sounds!.PlaySound(iconEnterSound);
@@ -95,7 +107,9 @@ public sealed class VeloriaSelectionScreenAnimController : Component
         foreach (var icon in icons)
         {
             if (!icon.IsAlive()) continue;
-            icon.TweenScale(midContentChildEndScale, midContentParentAnimDuration * 0.5f).SetEase(Ease.OutBack);
+            var shown = icon;
+            icon.TweenScale(midContentChildEndScale, midContentParentAnimDuration * 0.5f).SetEase(Ease.OutBack)
+                .OnKill(() => SetTappable(shown, true)); // also when cut short: an icon is never left untappable
             yield return gap;
         }
         Invoke(nameof(ShakeTween), midContentParentAnimDuration * 0.5f);

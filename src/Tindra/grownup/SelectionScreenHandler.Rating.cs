@@ -13,10 +13,10 @@ public sealed partial class SelectionScreenHandler
     /// <summary>Returns from activities in this process, modulo three; never stored.</summary>
     public static sbyte _rateUsCounter;
 
-    partial void RateUsLogicPart()
+    partial void RateUsLogicPart(bool fromGameScreen)
     {
         Debug.Log("Rate us Logic ");
-        if (!LoadingFromGameScreen) return;
+        if (!fromGameScreen) return;
         Debug.Log("Rate us Logic In ");
 
         nativeRateUsCounter = Preferences.GetInt(NativeCounterPref, 0);

@@ -100,6 +100,8 @@ public static class GpuTestHost
             {
                 Width = 90,
                 Height = 160,
+                MinWidth = 90,
+                MinHeight = 160,
                 Title = "Tindra GPU tests",
                 Hidden = true,
                 VSync = false,

@@ -59,5 +59,44 @@ public class RaylibWindowTests
         }
     }
 
+    [GpuFact]
+    public void The_first_frame_after_a_resize_the_window_library_has_not_heard_of_is_laid_out_for_the_new_size()
+    {
+        var (shot, reportedDuringFrame) = GpuTestHost.Run(() =>
+        {
+            var window = GpuTestHost.Window;
+            SKBitmap? captured = null;
+            var reported = (0, 0);
+            try
+            {
+                for (var frame = 0; frame < 3; frame++) { window.BeginFrame(); window.EndFrame(); } // settle at 90 × 160
+                // As a switch to full screen does: the window grows; raylib hears of it only when it next polls.
+                Raylib_cs.Raylib.SetWindowSize(240, 240);
+                window.RequestWindowCapture(b => captured = b);
+                window.BeginFrame();
+                reported = (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+                Raylib_cs.Raylib.ClearBackground(Rl(255, 0, 0));
+                window.EndFrame();
+                return (captured, reported);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.SetWindowSize(90, 160);
+                for (var frame = 0; frame < 3; frame++) { window.BeginFrame(); window.EndFrame(); }
+            }
+        });
+
+        Assert.NotNull(shot);
+        using (shot)
+        {
+            Assert.Equal((90, 160), reportedDuringFrame); // the case that matters: raylib still had the old size
+            Assert.Equal((240, 240), (shot.Width, shot.Height));
+            Near((255, 0, 0, 255), Channels(shot.GetPixel(120, 120)), 0, "the picture in the middle of the new window");
+            Near((255, 0, 0, 255), Channels(shot.GetPixel(120, 5)), 0, "the picture reaches the top");
+            Assert.NotEqual((255, 0, 0, 255), Channels(shot.GetPixel(20, 230)));
+            Assert.NotEqual((255, 0, 0, 255), Channels(shot.GetPixel(230, 230)));
+        }
+    }
+
     private static (int, int, int, int) Channels(SKColor c) => (c.Red, c.Green, c.Blue, c.Alpha);
 }

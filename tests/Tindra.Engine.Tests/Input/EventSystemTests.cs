@@ -79,6 +79,60 @@ public class EventSystemTests : UiFixture
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_is_one_click_on_the_object_under_it()
+    {
+        var canvas = MakeCanvas("c");
+        var left = MakeImage("left", canvas.transform, -200, 0, 200, 200);
+        var right = MakeImage("right", canvas.transform, 200, 0, 200, 200);
+        Log<EventLog>(left.gameObject, "l");
+        Log<EventLog>(right.gameObject, "r");
+        Touch.QuickClick(Px(-200, 0));
+        Run();
+        Assert.Equal(new[] { "l:enter", "l:down", "l:up", "l:click", "l:exit" }, Events);
+
+        // Two quick clicks on consecutive frames are two clicks, each in its own order.
+        Events.Clear();
+        Touch.QuickClick(Px(200, 0));
+        Touch.QuickClick(Px(200, 0));
+        Run();
+        Host.Step();
+        Assert.Equal(2, Events.Count(e => e == "r:click"));
+        Assert.Equal(new[] { "r:enter", "r:down", "r:up", "r:click", "r:exit" }, Events.Take(5));
+    }
+
+    [Fact]
+    public void An_element_is_hit_where_it_is_drawn_and_a_flat_one_nowhere()
+    {
+        var canvas = MakeCanvas("c");
+        var under = MakeImage("under", canvas.transform, 0, 0, 600, 600).gameObject;
+        var icon = MakeImage("icon", canvas.transform, 0, 0, 400, 400);
+        Host.Step();
+        icon.transform.localScale = Vector3.Zero;
+        Assert.Equal(under, EventSystem.current.RaycastTopmost(Px(0, 0)).gameObject);
+        icon.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.Equal(icon.gameObject, EventSystem.current.RaycastTopmost(Px(90, 0)).gameObject);
+        Assert.Equal(under, EventSystem.current.RaycastTopmost(Px(150, 0)).gameObject);
+        icon.transform.localScale = new Vector3(1, 1, 0); // flat only in depth: still a whole rectangle
+        Assert.Equal(icon.gameObject, EventSystem.current.RaycastTopmost(Px(150, 0)).gameObject);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_two_frames_goes_down_on_one_frame_and_up_on_the_next()
+    {
+        var downs = new List<int>();
+        var ups = new List<int>();
+        Touch.QuickKey(Key.Escape);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            Host.Step();
+            if (RawInput.GetKeyDown(Key.Escape)) downs.Add(frame);
+            if (RawInput.GetKeyUp(Key.Escape)) ups.Add(frame);
+        }
+        Assert.Equal(new[] { 0 }, downs);
+        Assert.Equal(new[] { 1 }, ups);
+    }
+
+    [Fact]
     public void No_hover_without_a_press_and_enter_exit_follow_a_held_finger()
     {
         var canvas = MakeCanvas("c");

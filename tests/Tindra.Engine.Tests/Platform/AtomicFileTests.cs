@@ -50,4 +50,35 @@ public class AtomicFileTests
         Assert.Equal("original", File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(folder.Path));
     }
+
+    [Fact]
+    public void Stale_temporary_files_of_interrupted_writes_are_removed_and_nothing_else()
+    {
+        using var folder = new TempDataFolder();
+        var started = DateTime.UtcNow;
+        var hex = new string('a', 32);
+        string Make(string relative, bool old)
+        {
+            var path = folder.File(relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "x");
+            if (old) File.SetLastWriteTimeUtc(path, started.AddHours(-1));
+            return path;
+        }
+
+        var stale = new[] { Make($".prefs.json.{hex}.tmp", true), Make($"Cats/Tom/.A.png.{hex}.tmp", true) };
+        var kept = new[]
+        {
+            Make($".prefs.json.{new string('b', 32)}.tmp", false), // a write of a process running now
+            Make("prefs.json", true),
+            Make("notes.tmp", true), // not a name the writer makes
+            Make(".prefs.json.short.tmp", true),
+            Make($"Cats/Tom/A.png.{hex}.tmp", true), // not hidden
+        };
+
+        Assert.Equal(2, AtomicFile.RemoveStaleTemporaryFiles(folder.Path, started, recursive: true));
+        Assert.All(stale, p => Assert.False(File.Exists(p), p));
+        Assert.All(kept, p => Assert.True(File.Exists(p), p));
+        Assert.Equal(0, AtomicFile.RemoveStaleTemporaryFiles(folder.File("absent"), started, recursive: true));
+    }
 }

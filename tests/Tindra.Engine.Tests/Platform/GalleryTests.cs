@@ -35,10 +35,10 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void A_denied_answer_stays_denied_and_saves_nothing()
+    public void A_denied_answer_stays_denied_for_the_session_and_saves_nothing()
     {
-        NewGallery().SetPermission(GalleryPermission.Denied);
         var gallery = NewGallery();
+        gallery.SetPermission(GalleryPermission.Denied);
 
         Assert.Equal(GalleryPermission.Denied, gallery.RequestPermission());
         gallery.SaveImage(new byte[] { 1 }, "Veloria", "a.jpeg", Record);
@@ -51,13 +51,16 @@ public sealed class GalleryTests : IDisposable
     [Theory]
     [InlineData("{ broken")]
     [InlineData("{\"permission\": 7}")]
+    [InlineData("{\"permission\":0}")] // the desktop never refuses, so a kept refusal is damage
     public void An_unreadable_settings_file_means_ask_again(string content)
     {
         File.WriteAllText(Settings, content);
         using var log = new LogCapture();
 
-        Assert.Equal(GalleryPermission.ShouldAsk, NewGallery().CheckPermission());
+        var gallery = NewGallery();
+        Assert.Equal(GalleryPermission.ShouldAsk, gallery.CheckPermission());
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal(GalleryPermission.Granted, gallery.RequestPermission()); // so the next save goes through
     }
 
     [Fact]

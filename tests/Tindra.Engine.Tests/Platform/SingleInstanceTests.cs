@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Platform;
 
 namespace Tindra.Engine.Tests.Platform;
@@ -19,6 +20,27 @@ public class SingleInstanceTests
 
         using var again = SingleInstance.TryAcquire();
         Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_used_is_reported_as_unavailable_not_thrown()
+    {
+        using var folder = new TempDataFolder();
+        using var log = new LogCapture();
+        Directory.CreateDirectory(folder.File(SingleInstance.LockFileName));
+        File.WriteAllText(folder.File("file"), "");
+
+        foreach (var path in new[] { folder.File(SingleInstance.LockFileName), folder.File("file/instance.lock") })
+        {
+            Assert.Null(SingleInstance.TryAcquire(path, out var outcome));
+            Assert.Equal(InstanceLockOutcome.Unavailable, outcome);
+        }
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning));
+
+        using var first = SingleInstance.TryAcquire(folder.File("other.lock"), out var taken);
+        Assert.Equal(InstanceLockOutcome.Acquired, taken);
+        Assert.Null(SingleInstance.TryAcquire(folder.File("other.lock"), out var second));
+        Assert.Equal(InstanceLockOutcome.HeldElsewhere, second);
     }
 
     [Fact]

@@ -41,11 +41,18 @@ public class RandomFromListGetterTests : ShellFixture
     [InlineData(5, 5)]
     [InlineData(5, 9)]
     [InlineData(2, 2)]
-    public void A_relaxation_as_long_as_the_list_cannot_hang(int max, int relaxation)
+    public async Task A_relaxation_as_long_as_the_list_cannot_hang(int max, int relaxation)
     {
+        // A hang must fail the test, not stall the run: draw on another thread and give it a bound.
         var history = new List<int>();
-        for (var i = 0; i < 40; i++)
-            Assert.InRange(RandomFromListGetter.GetRandomNonRepetitiveNumber(history, max, true, relaxation), 0, max - 1);
+        var drawn = new List<int>();
+        var draws = Task.Run(() =>
+        {
+            for (var i = 0; i < 40; i++) drawn.Add(RandomFromListGetter.GetRandomNonRepetitiveNumber(history, max, true, relaxation));
+        });
+        await draws.WaitAsync(TimeSpan.FromSeconds(10)); // throws when the draws do not finish
+        Assert.Equal(40, drawn.Count);
+        Assert.All(drawn, n => Assert.InRange(n, 0, max - 1));
     }
 
     [Fact]

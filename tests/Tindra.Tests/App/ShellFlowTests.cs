@@ -71,18 +71,28 @@ public class ShellFlowTests : IDisposable
     public void Reveal_events_come_in_order_with_touches_unblocked_at_the_end()
     {
         _game.Boot();
+        // Record in the callbacks and assert afterwards: the scene switcher logs and swallows a callback's exception.
+        // A reveal that really uncovers the picture: the loading screen has closed for a switch.
+        GameConstants.isShowHomeScreen = false;
+        CategoryManager.SelectedCategory = "SlidingEggs";
+        PluginManager.Instance!.SwitchSceneAndWait(GameScene.GameScreen);
+        Assert.True(_game.StepUntil(() => !PluginManager.Instance.SceneHandler!.IsSwitching, 5));
         var order = new List<string>();
-        var reveal = PluginManager.Instance!.RevealScene();
-        var startTime = 0f;
+        var reveal = PluginManager.Instance.RevealScene();
+        var startTime = float.NaN;
+        var endTime = float.NaN;
+        var blockedAtEnd = true;
         reveal.OnStart = () => { order.Add("start"); startTime = Time.time; };
         reveal.OnEnd = () =>
         {
             order.Add("end");
-            Assert.Equal(SceneHandler.TRANSITION_DURATION, Time.time - startTime, 1);
-            Assert.False(PluginManager.Instance.IsTouchBlockEnabled());
+            endTime = Time.time;
+            blockedAtEnd = PluginManager.Instance.IsTouchBlockEnabled();
         };
         _game.StepSeconds(3f);
         Assert.Equal(new[] { "start", "end" }, order);
+        Assert.Equal(SceneHandler.TRANSITION_DURATION, endTime - startTime, 0.05f);
+        Assert.False(blockedAtEnd);
     }
 
     [Fact]

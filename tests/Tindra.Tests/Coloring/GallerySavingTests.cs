@@ -77,21 +77,24 @@ public class GallerySavingTests : IDisposable
         Assert.Equal(new[] { "20240131T154500 (2).jpeg", "20240131T154500.jpeg" }, Saved());
     }
 
+    public enum SaveFault { Denied, CaptureFails, PicturesUnwritable }
+
     [Theory]
-    [InlineData(true)] // permission denied
-    [InlineData(false)] // the capture fails
-    public void Failures_show_the_unsuccessful_pop_up_and_the_controls_come_back(bool denied)
+    [InlineData(SaveFault.Denied, NativeGalleryHandler.UNSUCCESSFUL_MSG)]
+    [InlineData(SaveFault.CaptureFails, NativeGalleryHandler.SAVE_FAILED_MSG)]
+    [InlineData(SaveFault.PicturesUnwritable, NativeGalleryHandler.SAVE_FAILED_MSG)]
+    public void Failures_show_the_unsuccessful_pop_up_for_their_cause_and_the_controls_come_back(SaveFault fault,
+        string message)
     {
-        if (denied) Gallery.Current.SetPermission(GalleryPermission.Denied);
-        else
-        {
-            Gallery.RequestPermission();
+        if (fault == SaveFault.Denied) Gallery.Current.SetPermission(GalleryPermission.Denied);
+        else Gallery.RequestPermission();
+        if (fault == SaveFault.CaptureFails)
             NativeGalleryHandler.CaptureScreen = () => throw new InvalidOperationException("no frame");
-        }
+        if (fault == SaveFault.PicturesUnwritable) File.WriteAllText(_pictures, "no room for an album"); // every write fails
         _handler.SaveToGallery(new List<SceneObject> { _controls });
         _host.Step(2);
         Assert.Empty(Saved());
         Assert.True(_controls.activeSelf);
-        Assert.Equal((NativeGalleryHandler.UNSUCCESSFUL_TITLE, NativeGalleryHandler.UNSUCCESSFUL_MSG), _popups.Single());
+        Assert.Equal((NativeGalleryHandler.UNSUCCESSFUL_TITLE, message), _popups.Single());
     }
 }

@@ -285,8 +285,16 @@ public class PaintingEngineTests
             rig.Brush.brushScale = 0.5f;
             rig.Brush.SetBrushType(BrushType.Spray);
             rig.Tap(-1, 0);
-            var alpha = rig.A.Buffer!.ReadPixels().Where((_, i) => i % 4 == 3).Count(a => a > 0);
-            Assert.InRange(alpha, 1, 64 * 64 / 2);
+            var pixels = rig.A.Buffer!.ReadPixels();
+            var painted = Enumerable.Range(0, 64 * 64).Where(i => pixels[i * 4 + 3] > 0).Select(i => (x: i % 64, y: i / 64)).ToList();
+            // Small dabs scattered over the brush's circle (radius 0.5 units = 16 px) around the touch at (32, 32):
+            // spread wide in both directions, none beyond the circle, centred on the touch.
+            Assert.InRange(painted.Count, 10, 64 * 64 / 4);
+            Assert.True(painted.Max(p => p.x) - painted.Min(p => p.x) >= 12, "the dabs spread sideways");
+            Assert.True(painted.Max(p => p.y) - painted.Min(p => p.y) >= 12, "the dabs spread up and down");
+            Assert.All(painted, p => Assert.InRange(MathF.Sqrt((p.x - 32) * (p.x - 32) + (p.y - 32) * (p.y - 32)), 0f, 16f + 5f));
+            Assert.InRange(painted.Average(p => p.x), 26, 38);
+            Assert.InRange(painted.Average(p => p.y), 26, 38);
 
             rig.A.ClearBuffer();
             rig.Brush.SetBrushTexture(BrushTipPicture.Create());

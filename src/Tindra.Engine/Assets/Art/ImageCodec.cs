@@ -16,6 +16,29 @@ public static class ImageCodec
         throw new InvalidDataException($"not a readable image ({encoded.Length} bytes)");
     }
 
+    [ThreadStatic] private static long _decodedPixelBytes;
+
+    /// <summary>
+    /// Bytes of pixel memory this thread's decodes have allocated so far (outside the managed heap, so the
+    /// collector's own counters do not see it); a caller measures a decode by the difference.
+    /// </summary>
+    public static long DecodedPixelBytesOnThisThread => _decodedPixelBytes;
+
+    /// <summary>
+    /// The picture's size from its header alone, without decoding or allocating its pixels; false when the data
+    /// is not an image Skia reads.
+    /// </summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> encoded, out int width, out int height)
+    {
+        width = height = 0;
+        if (encoded.IsEmpty) return false;
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        if (codec is null) return false;
+        (width, height) = (codec.Info.Width, codec.Info.Height);
+        return width > 0 && height > 0;
+    }
+
     public static bool TryDecode(ReadOnlySpan<byte> encoded, [NotNullWhen(true)] out SKBitmap? bitmap)
     {
         bitmap = null;
@@ -27,6 +50,7 @@ public static class ImageCodec
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, PixelType, AlphaType);
         if (info.Width <= 0 || info.Height <= 0) return false;
         var result = new SKBitmap(info);
+        _decodedPixelBytes += info.BytesSize64;
         var status = codec.GetPixels(info, result.GetPixels());
         // A truncated file still yields its top rows; we treat it as broken rather than show half a picture.
         if (status != SKCodecResult.Success)

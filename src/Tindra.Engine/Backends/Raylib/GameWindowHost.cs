@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tindra.Engine.Platform;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Input;
 using Tindra.Engine.Rendering;
@@ -78,11 +79,13 @@ public static class GameWindowHost
             TargetFrameRate = 0, // the loop paces itself (FramePacing), so undrawn frames wait too
         });
         using var context = new RaylibDrawContext(() => window.GameTarget);
+        using var input = new RaylibInputSource(window.WindowToGameBottomLeft);
         try
         {
             Redraw.SkipUnchangedFrames = options.SkipUnchangedFrames;
             RenderPipeline.Install(context);
-            Input.Input.Install(new RaylibInputSource(window.WindowToGameBottomLeft));
+            Input.Input.Install(input);
+            ScreenSleep.Install(DesktopScreenSleep.ForThisPlatform(options.Title)); // the game asks for it at start-up
             Screen.SetSize(window.GameWidth, window.GameHeight);
             Screen.fullScreen = window.IsFullscreen;
             buildFirstScene();
@@ -90,6 +93,7 @@ public static class GameWindowHost
         }
         finally
         {
+            ScreenSleep.Release();
             EngineLoop.Reset(); // scene objects go before the GPU objects they point at
             FrameNumber = 0;
         }

@@ -107,13 +107,15 @@ public sealed class RaylibWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        var minWidth = Math.Max(1, options.MinWidth);
+        var minHeight = Math.Max(1, options.MinHeight);
+        RL.InitWindow(Math.Max(minWidth, options.Width), Math.Max(minHeight, options.Height), options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context?).");
 
         GpuContext.Attach();
         RL.SetExitKey(KeyboardKey.Null); // Escape is the back key, never quit
-        if (options.Resizable) RL.SetWindowMinSize(90, 160);
+        if (options.Resizable) RL.SetWindowMinSize(minWidth, minHeight);
         if (options.IconPath is not null) SetIcon(options.IconPath);
 
         var window = new RaylibWindow(options);
@@ -188,6 +190,9 @@ public sealed class RaylibWindow : IDisposable
             RenderTargetStack.Reset();
             _inFrame = false;
         }
+        // A resize during the frame (the switch to full screen, say) shows this frame already laid out for the new
+        // size; the next frame is drawn at it.
+        if (DrawableSize.TryGet(out var width, out var height)) ApplyWindowSize(width, height);
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         var reshowDue = System.Diagnostics.Stopwatch.GetElapsedTime(_lastPresent, now).TotalSeconds >= ReshowSeconds;
         if (!pictureChanged && !reshowDue && _captureRequest is null && !_sizeChangedSincePresent)
@@ -201,11 +206,18 @@ public sealed class RaylibWindow : IDisposable
 
         RL.BeginDrawing();
         BlendModes.Reset();
-        var scale = RenderScale();
         var viewport = ViewportRect;
-        if (viewport.X > 0 || viewport.Y > 0 || viewport.Width < WindowWidth || viewport.Height < WindowHeight)
+        var sizesDiffer = RL.GetRenderWidth() != WindowWidth || RL.GetRenderHeight() != WindowHeight;
+        if (sizesDiffer || viewport.X > 0 || viewport.Y > 0 || viewport.Width < WindowWidth || viewport.Height < WindowHeight)
             RL.ClearBackground(GpuColor.ToRaylib(MarginColor with { a = 1f }));
-        if (viewport.Width == _gameTarget.Width && viewport.Height == _gameTarget.Height)
+        if (sizesDiffer)
+        {
+            // The window library has not heard of the new size yet and would draw with the old projection, into
+            // the old size's corner of the window: draw in the window's real pixels instead.
+            UseWindowPixels(WindowWidth, WindowHeight);
+            _gameTarget.Draw(new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        }
+        else if (viewport.Width == _gameTarget.Width && viewport.Height == _gameTarget.Height)
         {
             // Pixel for pixel: a framebuffer copy, which software GL does as a plain copy, not a textured pass.
             Rlgl.DrawRenderBatchActive();
@@ -214,6 +226,7 @@ public sealed class RaylibWindow : IDisposable
         }
         else
         {
+            var scale = RenderScale();
             _gameTarget.Draw(new Rectangle(viewport.X / scale.X, viewport.Y / scale.Y,
                 viewport.Width / scale.X, viewport.Height / scale.Y));
         }
@@ -221,7 +234,7 @@ public sealed class RaylibWindow : IDisposable
         {
             _captureRequest = null;
             Rlgl.DrawRenderBatchActive();
-            receiver(ReadWindowPixels());
+            receiver(ReadWindowPixels(WindowWidth, WindowHeight));
         }
         if (MeasurePresent)
         {
@@ -264,51 +277,66 @@ public sealed class RaylibWindow : IDisposable
     {
         // A minimised window reports a zero size; keep showing the last picture size.
         if (RL.IsWindowMinimized()) return;
-        var width = RL.GetRenderWidth();
-        var height = RL.GetRenderHeight();
-        if (width <= 0 || height <= 0 || (width == WindowWidth && height == WindowHeight)) return;
+        if (!DrawableSize.TryGet(out var width, out var height)) (width, height) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        ApplyWindowSize(width, height);
+        if (Layout.GameWidth == _gameTarget.Width && Layout.GameHeight == _gameTarget.Height) return;
 
+        _gameTarget.Dispose();
+        _gameTarget = new RenderTarget(Layout.GameWidth, Layout.GameHeight);
+        GameSizeChanged?.Invoke(Layout.GameWidth, Layout.GameHeight);
+    }
+
+    /// <summary>Takes a new window size and its letterbox; the game target follows at the next frame's start.</summary>
+    private void ApplyWindowSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == WindowWidth && height == WindowHeight)) return;
         WindowWidth = width;
         WindowHeight = height;
         _sizeChangedSincePresent = true;
-        var layout = LetterboxLayout.Compute(width, height, _options.AspectWidth, _options.AspectHeight);
-        var sizeChanged = layout.GameWidth != Layout.GameWidth || layout.GameHeight != Layout.GameHeight;
-        Layout = layout;
-        if (!sizeChanged) return;
-
-        _gameTarget.Dispose();
-        _gameTarget = new RenderTarget(layout.GameWidth, layout.GameHeight);
-        GameSizeChanged?.Invoke(layout.GameWidth, layout.GameHeight);
+        Layout = LetterboxLayout.Compute(width, height, _options.AspectWidth, _options.AspectHeight);
     }
 
-    /// <summary>Render pixels per screen coordinate (above 1 on high-density displays).</summary>
-    private Vector2 RenderScale()
+    /// <summary>Points the drawing at the whole window in render pixels, origin top-left.</summary>
+    private static void UseWindowPixels(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Render pixels per screen coordinate (above 1 on high-density displays), from the window library's
+    /// own two sizes, which change together.</summary>
+    private static Vector2 RenderScale()
     {
         var screenWidth = RL.GetScreenWidth();
         var screenHeight = RL.GetScreenHeight();
         if (screenWidth <= 0 || screenHeight <= 0) return Vector2.One;
-        return new Vector2((float)WindowWidth / screenWidth, (float)WindowHeight / screenHeight);
+        return new Vector2((float)RL.GetRenderWidth() / screenWidth, (float)RL.GetRenderHeight() / screenHeight);
     }
 
     private Vector2 ToRenderPixels(Vector2 screenPoint) => screenPoint * RenderScale();
 
-    private static unsafe SKBitmap ReadWindowPixels()
+    /// <summary>The window's pixels at its real size (which the window library may not know yet).</summary>
+    private static unsafe SKBitmap ReadWindowPixels(int width, int height)
     {
-        var image = RL.LoadImageFromScreen(); // already top row first
+        var pixels = Rlgl.ReadScreenPixels(width, height); // already top row first
         try
         {
-            var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque);
             var bitmap = new SKBitmap(info);
-            var rowBytes = image.Width * 4;
-            for (var y = 0; y < image.Height; y++)
-                Buffer.MemoryCopy((byte*)image.Data + y * rowBytes, (byte*)bitmap.GetPixels() + y * bitmap.RowBytes,
-                    rowBytes, rowBytes);
+            var rowBytes = width * 4;
+            for (var y = 0; y < height; y++)
+                Buffer.MemoryCopy(pixels + y * rowBytes, (byte*)bitmap.GetPixels() + y * bitmap.RowBytes, rowBytes, rowBytes);
             bitmap.NotifyPixelsChanged();
             return bitmap;
         }
         finally
         {
-            RL.UnloadImage(image);
+            RL.MemFree(pixels);
         }
     }
 

@@ -27,6 +27,11 @@ public sealed record RaylibWindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>The smallest window a resize may leave, so the game never draws into a sliver.</summary>
+    public int MinWidth { get; init; } = 270;
+
+    public int MinHeight { get; init; } = 480;
+
     /// <summary>Open without showing the window (tests).</summary>
     public bool Hidden { get; init; }
 

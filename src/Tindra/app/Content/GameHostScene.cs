@@ -30,14 +30,16 @@ public static class GameHostScene
         var canvas = Ui.CameraCanvas("HostCanvas", camera, "Foreground", 50);
         var upper = Ui.Image("UpperPanel", canvas.transform, Art.Ui("backdrop", 8), Ui.Top, Vector2.Zero, new Vector2(1080, 150),
             Color.FromHex("#FFB74D"));
+        upper.preserveAspect = false; // a band across the whole width
         upper.rectTransform.pivot = new Vector2(0.5f, 1f);
         upper.rectTransform.anchorMin = new Vector2(0, 1);
         upper.rectTransform.anchorMax = new Vector2(1, 1);
         upper.rectTransform.sizeDelta = new Vector2(0, 150);
-        var tab = Ui.Panel("UpperPanelTab", canvas.transform, "header_tab", Ui.TopLeft, new Vector2(0, -120), new Vector2(260, 170),
+        var tab = Ui.Panel("UpperPanelTab", canvas.transform, "header_tab", Ui.TopLeft, new Vector2(0, -120), new Vector2(260, 130),
             Color.FromHex("#FFB74D"));
         tab.rectTransform.pivot = new Vector2(0f, 1f);
         tab.raycastTarget = false;
+        // Both rest hidden; an activity that gives the panel its colour shows it (SetUpperPanelColor).
         upper.gameObject.SetActive(false);
         tab.gameObject.SetActive(false);
         host._upperPanelImage = upper;

@@ -13,16 +13,15 @@ public static class LoadingScreen
     public const string CloseState = "LoadingClose";
     public const string RevealState = "LoadingReveal";
     public const string IdleState = "LoadingIdle";
+    public const string OpenState = "LoadingOpen";
 
     private const float OpenTop = 1000f, ClosedTop = -40f, OpenBottom = -1000f, ClosedBottom = 40f;
 
     public static void Build(Transform canvas, SceneHandler handler)
     {
         var root = Ui.Fill("LoadingScreen", canvas);
-        var top = Half(root.transform, "Top", new Vector2(0.5f, 0f), OpenTop);
-        var bottom = Half(root.transform, "Bottom", new Vector2(0.5f, 1f), OpenBottom);
-        _ = top;
-        _ = bottom;
+        Half(root.transform, "Top", new Vector2(0.5f, 0f), OpenTop);
+        Half(root.transform, "Bottom", new Vector2(0.5f, 1f), OpenBottom);
 
         var rigg = Ui.Rect("Rigg", root.transform, Ui.Centre, new Vector2(0, 40), new Vector2(1, 1));
         rigg.gameObject.AddComponent<LoadingRiggScaleController>();
@@ -103,7 +102,16 @@ public static class LoadingScreen
             .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, ClosedBottom), new ClipKey<float>(0.15f * r, ClosedBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(r, OpenBottom)))
             .AddEvent(r, nameof(SceneTransitionEventHandler.OnLoadingAnimationComplete));
 
+        // The resting pose, and the default state: the screen stays open (the splash and the first scene show)
+        // until a switch closes it.
+        var open = new AnimationClip(OpenState, 0.1f)
+            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop)))
+            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, OpenBottom)))
+            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.Zero)))
+            .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false)));
+
         var controller = new AnimatorController("Loading");
+        controller.AddState(OpenState, open);
         controller.AddState(CloseState, close, nextState: IdleState);
         controller.AddState(IdleState, idle);
         controller.AddState(RevealState, reveal);

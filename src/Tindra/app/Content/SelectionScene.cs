@@ -17,16 +17,9 @@ namespace Tindra.App.Content;
 /// </summary>
 public static class SelectionScene
 {
-    /// <summary>The callers who ring the toy phone.</summary>
-    public static readonly string[] CallerFaces =
-    {
-        "princess-default", "woman-fairy-default", "woman-merpeople-default", "person-with-crown-default", "unicorn", "teddy-bear",
-    };
-
     public const float TileSize = 200f;
     public const float StatusBarHeight = 100f;
     public const float DockEndY = 40f;
-    public const float CallSheetHeight = 650f;
     public const float PlayIconY = -1.0f;
 
     private const string HomeLayer = "Foreground";
@@ -54,7 +47,7 @@ public static class SelectionScene
 
         var selection = new SceneObject("SelectionPart");
         var grid = BuildGrid(selection.transform, camera, handler, clicks);
-        var calls = BuildIncomingCall(selection.transform, camera);
+        var calls = IncomingCallContent.Build(selection.transform, camera);
         _ = calls;
 
         var home = BuildHome(camera, toggle, mainScreen);
@@ -200,68 +193,6 @@ public static class SelectionScene
         button.targetGraphic = image;
         button.m_animatePopEffect = pop;
         return button;
-    }
-
-    // ------------------------------------------------------------------ the incoming call
-
-    private static ReceivedCallingManager BuildIncomingCall(Transform parent, Camera camera)
-    {
-        var canvas = Ui.CameraCanvas("CallCanvas", camera, "Foreground", 40, parent);
-        var sheet = Ui.Panel("ReceivedCall", canvas.transform, "sheet_top", Ui.Bottom, new Vector2(0, -CallSheetHeight),
-            new Vector2(1080, CallSheetHeight + 60), Color.FromHex("#6C4CC7"));
-        sheet.rectTransform.pivot = new Vector2(0.5f, 0f);
-        sheet.rectTransform.sizeDelta = new Vector2(1080, CallSheetHeight);
-        var glow = Ui.Image("Glow", sheet.transform, Art.Particle("glow_dot", 256), Ui.Centre, new Vector2(0, 150), new Vector2(760, 760),
-            new Color(1f, 0.85f, 1f, 0.35f));
-        _ = glow;
-        // The waves stay inside the sheet, so they never spread over the grid above it.
-        var rings = Ui.Fill("Rings", sheet.transform);
-        rings.gameObject.AddComponent<RectMask2D>();
-        for (var i = 0; i < 3; i++)
-        {
-            var ring = Ui.Image("Ring" + i, rings.transform, Art.Particle("ring", 256), Ui.Centre, new Vector2(0, 150), new Vector2(300, 300),
-                new Color(1, 1, 1, 0.5f));
-            var pulse = ring.gameObject.AddComponent<RingPulse>();
-            pulse.delay = i * 0.4f;
-        }
-        Ui.Image("Frame", sheet.transform, Art.Ui("frame_round", 300), Ui.Centre, new Vector2(0, 150), new Vector2(300, 300));
-        var face = Ui.Image("Face", sheet.transform, Art.Emoji(CallerFaces[0], 230), Ui.Centre, new Vector2(0, 150), new Vector2(230, 230));
-        face.gameObject.AddComponent<Bobbing>().amplitude = 0.06f;
-
-        var managerObject = new SceneObject("ReceivedCallingManager");
-        var manager = managerObject.AddComponent<ReceivedCallingManager>();
-        var hangUp = CallKey(sheet.transform, "EndCall", "button_hangup", -260, manager.OnClick_End_ReceivedCall);
-        var answer = CallKey(sheet.transform, "ReceiveCall", "button_answer", 260, manager.OnClick_Recieve_ReceivedCall);
-        answer.gameObject.AddComponent<UiWiggle>();
-        var backKey = hangUp.gameObject.AddComponent<BackButtonButtonAction>();
-        backKey.isIncomingCallScreen = true;
-        backKey.OnBackButtonClick = manager.OnBackKeyDuringCall;
-
-        var callClock = Ui.Text("CallClock", sheet.transform, "0:00", 72, Ui.Centre, new Vector2(330, 150), new Vector2(260, 110));
-        callClock.gameObject.SetActive(false);
-        var view = sheet.gameObject.AddComponent<ReceivedCallView>();
-        view.manager = manager;
-        view.rings = rings.gameObject;
-        view.face = face.transform;
-        view.callClock = callClock;
-
-        manager.content_receivedCall = sheet.rectTransform;
-        manager.animalFace_receivedCall = face;
-        manager.animalFaces = CallerFaces.Select(f => Art.Emoji(f, 230)).ToArray();
-        manager.endCallRecieverTransform = hangUp.transform;
-        manager.receiveCallRecieverTransform = answer.transform;
-        manager.callStartSound = SoundLibrary.Get("call_start");
-        manager.callReceivedSound = SoundLibrary.Get("call_ring");
-        manager.callEndSound = SoundLibrary.Get("call_end");
-        manager.animalSounds = SoundLibrary.Family("princess_talk");
-        return manager;
-    }
-
-    private static ButtonExtended CallKey(Transform sheet, string name, string art, float x, Action onClick)
-    {
-        var key = Ui.PopButton(name, sheet, art, Ui.Centre, new Vector2(x, -150), new Vector2(180, 180), onClick: onClick);
-        key.m_animatePopEffect = false;
-        return key;
     }
 
     // ------------------------------------------------------------------ the home screen
@@ -435,26 +366,6 @@ public sealed class Drift : Component
     {
         _t += Time.deltaTime;
         transform.localPosition = _start + new Vector3(MathF.Sin((_t + phase) / period * MathF.PI * 2f) * distance, 0, 0);
-    }
-}
-
-/// <summary>A ring that swells and fades again and again, like the waves of a ringing phone.</summary>
-public sealed class RingPulse : Component
-{
-    public float period = 1.2f;
-    public float delay;
-    public float growTo = 2.1f;
-    private Image? _image;
-    private float _t;
-
-    protected override void Start() => _image = GetComponent<Image>();
-
-    protected override void Update()
-    {
-        _t += Time.deltaTime;
-        var k = ((_t + delay) % period) / period;
-        transform.localScale = new Vector3(1f + (growTo - 1f) * k);
-        if (_image is not null) _image.color = _image.color with { a = 0.55f * (1f - k) };
     }
 }
 

@@ -18,6 +18,10 @@ public static class SplashScene
         video.aspectRatio = VideoAspectRatio.FitVertically;
         var handler = new SceneObject("Splash").AddComponent<SplashScreenHandler>();
         handler.mainCamera = camera;
+        new SceneObject("MainBackgroundSound").AddComponent<MainBackgroundSound>();
+        var sfx = new SceneObject("SFXsound");
+        sfx.AddComponent<AudioSource>().playOnAwake = false;
+        sfx.AddComponent<SFXsound>();
     }
 }
 

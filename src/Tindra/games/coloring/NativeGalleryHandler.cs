@@ -13,6 +13,8 @@ public sealed class NativeGalleryHandler : Component
 {
     public const string UNSUCCESSFUL_TITLE = "Unsuccessful";
     public const string UNSUCCESSFUL_MSG = "Access to photo library is requires to save images";
+    /// <summary>The failure text when access was granted but the picture could not be stored (a full disk).</summary>
+    public const string SAVE_FAILED_MSG = "The picture could not be saved";
     public const string SUCCESSFUL_TITLE = "Success!";
     public const string SUCCESSFUL_MSG = "Screenshot successfully saved to gallery";
     public const string OK_BUTTON = "ok";
@@ -82,8 +84,14 @@ public sealed class NativeGalleryHandler : Component
     {
         SetControlsVisible(true, hidden);
         if (success) ShellSeams.ShowPopUpWithSingleButton(SUCCESSFUL_TITLE, SUCCESSFUL_MSG, OK_BUTTON, null);
-        else ShellSeams.ShowPopUpWithSingleButton(UNSUCCESSFUL_TITLE, UNSUCCESSFUL_MSG, OK_BUTTON, null);
+        else ShellSeams.ShowPopUpWithSingleButton(UNSUCCESSFUL_TITLE, FailureMessage(), OK_BUTTON, null);
     }
+
+    // Blaming the photo library's permission is right only when it is missing; otherwise the save itself failed.
+    private static string FailureMessage() =>
+        Gallery.CheckPermission(permissionType, mediaType) == GalleryPermission.Granted
+            ? SAVE_FAILED_MSG
+            : UNSUCCESSFUL_MSG;
 
     private void SetControlsVisible(bool visible, List<SceneObject>? objects = null)
     {

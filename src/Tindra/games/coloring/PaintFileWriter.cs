@@ -18,6 +18,12 @@ public static class PaintFileWriter
     /// <summary>Encodes and writes the bitmap to the path; the writer owns and disposes the bitmap.</summary>
     public static void Write(string path, SKBitmap bitmap)
     {
+        if (!DataFolder.IsWritable)
+        {
+            // Reported once at start-up; the paint lives on screen for this session only.
+            bitmap.Dispose();
+            return;
+        }
         lock (Gate)
             _tail = _tail.ContinueWith(_ =>
             {
@@ -25,8 +31,9 @@ public static class PaintFileWriter
                 {
                     AtomicFile.WriteAllBytes(path, ImageCodec.EncodePng(bitmap));
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+                catch (Exception e)
                 {
+                    // Whatever went wrong stays with this file: the queue goes on and waiting on it never throws.
                     Debug.LogWarning($"Painting: the paint could not be kept in {path}: {e.Message}");
                 }
                 finally

@@ -22,18 +22,35 @@ public static class PaintableScreenshot
             : null;
 
     /// <summary>
-    /// Saves a square picture of one coloring picture (its painted regions and outline, on white) at the file size:
-    /// the browser's thumbnail of it, framed on the picture rather than on the whole view.
+    /// Renders the main camera's view of the given layers once, framed on <c>centre</c> with the given orthographic
+    /// half height, over <c>background</c>, into a picture of the given size. Null without a camera or a graphics
+    /// context. Set by tests that have no renderer.
     /// </summary>
-    public static void SaveThumbnail(string folderName, string fileName, Vector3 centre, float worldSize)
+    public static Func<Vector3, float, Color, int, int, int, SKBitmap?> RenderFramed =
+        (centre, halfHeight, background, mask, width, height) =>
+            Camera.main is { } main
+                ? CameraCapture.Render(main, centre with { Z = main.transform.position.Z }, halfHeight, background, mask,
+                    width, height)
+                : null;
+
+    /// <summary>
+    /// Saves a square picture of one coloring picture (its painted regions and outline, on white) at the file size:
+    /// the browser's thumbnail of it, framed on the picture rather than on the whole view. A thumbnail that cannot
+    /// be written is logged and skipped; it only costs the browser its picture. Returns whether it was written.
+    /// </summary>
+    public static bool SaveThumbnail(string folderName, string fileName, Vector3 centre, float worldSize)
     {
-        if (Camera.main is not { } main) return;
-        using var picture = CameraCapture.Render(main, centre with { Z = main.transform.position.Z }, worldSize * 0.52f,
-            Color.white, LayerMask.GetMask("Default"), FileSize, FileSize);
-        if (picture is null) return;
-        AtomicFile.WriteAllBytes(FilePath(folderName, fileName), ImageCodec.EncodePng(picture));
+        if (!DataFolder.IsWritable) return false; // reported once at start-up
+        using var picture = RenderFramed(centre, worldSize * 0.52f, Color.white, LayerMask.GetMask("Default"), FileSize,
+            FileSize);
+        if (picture is null) return false;
+        return TryWrite(folderName, fileName, picture, "thumbnail");
     }
 
+    /// <summary>
+    /// A picture of the painting layer: to the gallery (the done button) or to a file. Nothing here depends on the
+    /// data folder for the gallery; every failure is logged, and the child is never told.
+    /// </summary>
     public static void Save(string folderName, string fileName, Color backgroundColor, bool saveToGallery)
     {
         var width = saveToGallery ? Screen.width : FileSize;
@@ -41,7 +58,7 @@ public static class PaintableScreenshot
         using var picture = RenderLayers(backgroundColor, LayerMask.GetMask("Default"), width, height);
         if (picture is null)
         {
-            Debug.LogWarning("Unable to take screenshot");
+            Debug.LogWarning("Unable to take screenshot: nothing could be rendered.");
             return;
         }
         if (saveToGallery)
@@ -52,11 +69,28 @@ public static class PaintableScreenshot
             var name = Clock.Now.ToString("yyyyMMddTHHmmss") + ".png";
             Gallery.SaveImage(ImageCodec.EncodePng(picture), GalleryAlbum, name, (success, _) =>
             {
-                if (!success) Debug.Log("Unable to take screenshot");
+                if (!success) Debug.LogWarning($"Unable to take screenshot: the gallery did not keep {name}.");
             });
             return;
         }
-        AtomicFile.WriteAllBytes(FilePath(folderName, fileName), ImageCodec.EncodePng(picture));
+        TryWrite(folderName, fileName, picture, "picture");
+    }
+
+    private static bool TryWrite(string folderName, string fileName, SKBitmap picture, string what)
+    {
+        var path = "";
+        try
+        {
+            path = FilePath(folderName, fileName);
+            AtomicFile.WriteAllBytes(path, ImageCodec.EncodePng(picture));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or InvalidOperationException)
+        {
+            Debug.LogWarning($"Painting: the {what} could not be written to {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>The painting layer alone at screen size, as a sprite with its pivot at the centre.</summary>
@@ -67,12 +101,32 @@ public static class PaintableScreenshot
         return Sprite.Create("TempScreenshot", new Texture("TempScreenshot", picture.Width, picture.Height, picture));
     }
 
-    /// <summary>A saved picture as a sprite; a missing, unreadable or wrongly sized file counts as none.</summary>
+    /// <summary>
+    /// A saved picture as a sprite; a missing, unreadable or wrongly sized file counts as none. The size is read
+    /// from the file's header first, so an oversized file is refused before its pixels are decoded.
+    /// </summary>
     public static Sprite? Load(string folderName, string fileName)
     {
         var path = FilePath(folderName, fileName);
         if (!File.Exists(path)) return null;
-        if (!ImageCodec.TryDecode(File.ReadAllBytes(path), out var bitmap)) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Painting: cannot read the thumbnail {path}: {e.Message}");
+            return null;
+        }
+        if (!ImageCodec.TryReadSize(bytes, out var width, out var height)) return null;
+        if (width != FileSize || height != FileSize)
+        {
+            Debug.LogWarning($"Painting: the thumbnail {path} is {width} × {height}, not {FileSize} × {FileSize}; " +
+                             "the default picture is shown.");
+            return null;
+        }
+        if (!ImageCodec.TryDecode(bytes, out var bitmap)) return null;
         if (bitmap.Width != FileSize || bitmap.Height != FileSize)
         {
             bitmap.Dispose();
@@ -85,7 +139,15 @@ public static class PaintableScreenshot
     public static void Delete(string folderName, string fileName)
     {
         var path = FilePath(folderName, fileName);
-        if (File.Exists(path)) File.Delete(path);
+        if (!File.Exists(path)) return;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Painting: {path} could not be deleted: {e.Message}");
+        }
     }
 
     private static string FilePath(string folderName, string fileName) =>

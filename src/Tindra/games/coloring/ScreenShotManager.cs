@@ -28,8 +28,15 @@ public sealed class ScreenShotManager : Component
 
     protected override void Start()
     {
-        _basePath = DataFolder.Ensure();
-        Directory.CreateDirectory(Path.Combine(_basePath, _screenShotDirectionName));
+        _basePath = DataFolder.Root;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(_basePath, _screenShotDirectionName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"ScreenShotManager: no folder for the kept picture ({e.Message}).");
+        }
     }
 
     protected override void OnDestroy()
@@ -38,7 +45,7 @@ public sealed class ScreenShotManager : Component
     }
 
     /// <summary>The folder of the kept picture; before the first run it is already the data folder's.</summary>
-    public string GetScreenShotDirectoryPath() => (_basePath.Length > 0 ? _basePath : DataFolder.Ensure()) + "/ScreenShots";
+    public string GetScreenShotDirectoryPath() => (_basePath.Length > 0 ? _basePath : DataFolder.Root) + "/ScreenShots";
 
     public string GetScreenShotImagePath() => GetScreenShotDirectoryPath() + "/" + _screenShotFileName + ".png";
 

@@ -1,3 +1,4 @@
+using Tindra.Utils;
 using Tindra.App;
 using Tindra.Engine.UI;
 using Tindra.Utils.Content;

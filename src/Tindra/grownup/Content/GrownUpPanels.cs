@@ -187,11 +187,16 @@ public static partial class PluginManagerBuilder
         handler.positiveBtn = DialogButton("PositiveButton", row.transform, "pill_green", Color.white);
         handler.negativeBtn = DialogButton("NegativeButton", row.transform, "pill_grey", Color.white);
 
-        // The back key answers like the cancelling button when there is one, otherwise like the only button.
-        var back = handler.positiveBtn.gameObject.AddComponent<BackButtonButtonAction>();
+        // The back key belongs to the dialog itself, so it never reaches the screen behind: it answers like the
+        // cancelling button when there is one, otherwise like the only button; a dialog without buttons (a "one
+        // moment" message) keeps it, as it closes only when its caller says so.
+        var back = holder.gameObject.AddComponent<BackButtonButtonAction>();
         back.isPopUpObject = true;
         back.OnBackButtonClick = () =>
-            PressWithPop(handler.negativeBtn is { } negative && negative.gameObject.activeSelf ? negative : handler.positiveBtn);
+        {
+            if (handler.negativeBtn is { } negative && negative.gameObject.activeSelf) PressWithPop(negative);
+            else if (handler.positiveBtn is { } positive && positive.gameObject.activeSelf) PressWithPop(positive);
+        };
 
         handler.popUpDailog = holder.gameObject;
         holder.gameObject.SetActive(false);

@@ -1,6 +1,6 @@
 using Tindra.App;
 
-namespace Tindra.Games.Phone;
+namespace Tindra.App;
 
 /// <summary>A character picture that laughs when touched, never the same laugh twice in a row.</summary>
 public sealed class PrincessTouchScript : PointerClickHandler

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tindra.Engine.UI;
 
-namespace Tindra.Games.Phone;
+namespace Tindra.App;
 
 /// <summary>The toy phone's clock: writes the local time as "HH:mm" into its text once a minute.</summary>
 public sealed class CurrentTimeScript : Component

@@ -1,6 +1,6 @@
 using Tindra.Engine.UI;
 
-namespace Tindra.Games.Phone;
+namespace Tindra.Utils;
 
 /// <summary>Bobs an interface element up and down around its anchored position (hint hands, typing dots).</summary>
 public sealed class UiBob : Component
