@@ -92,11 +92,17 @@ public static class Catalogue
     }
 
     /// <summary>
-    /// Kinds whose loaders only decode files and touch no engine state, so an asynchronous load runs them on a
-    /// worker thread: a long piece of music decodes while frames go on. The handle still completes on the main
-    /// thread, between frames.
+    /// Kinds whose loaders only decode files and touch no engine state, so that with <see cref="LoadOnWorkers"/> an
+    /// asynchronous load runs them on a worker thread: a long piece of music decodes while frames go on. The handle
+    /// still completes on the main thread, between frames, on the first frame after the decoding ended.
     /// </summary>
     public static readonly HashSet<Type> WorkerKinds = new() { typeof(Audio.AudioClip) };
+
+    /// <summary>
+    /// Whether asynchronous loads of <see cref="WorkerKinds"/> run on workers (the game's window turns it on).
+    /// Off, every request completes on the next frame, whatever the time it takes, as simulated-time tests expect.
+    /// </summary>
+    public static bool LoadOnWorkers { get; set; }
 
     private static readonly List<Entry> Entries = new();
     private static readonly Dictionary<string, Entry> ByPath = new();
@@ -177,7 +183,7 @@ public static class Catalogue
     private static Task<object?>? StartOnWorker(ResourceLocation location)
     {
         if (!ByPath.TryGetValue(location.InternalId, out var entry) || entry.Loaded is not null) return null;
-        if (!WorkerKinds.Contains(location.ResourceType)) return null;
+        if (!LoadOnWorkers || !WorkerKinds.Contains(location.ResourceType)) return null;
         var load = entry.Load;
         return entry.Loading ??= Task.Run(() =>
         {

@@ -105,9 +105,9 @@ public sealed class DrawRecorder : IDrawContext
         hash.Add(mask);
         foreach (var v in vertices) hash.Add(v);
         foreach (var i in indices) hash.Add(i);
-        Span<Vector3> points = vertices.Length <= 256 ? stackalloc Vector3[vertices.Length] : new Vector3[vertices.Length];
-        for (var i = 0; i < vertices.Length; i++) points[i] = vertices[i].position;
-        Entries.Add(new Entry(hash.ToHashCode(), AreaOf(points)));
+        var box = PixelBox.Empty;
+        foreach (var v in vertices) box.Add(Vector3.Transform(v.position, _worldToPixels));
+        Entries.Add(new Entry(hash.ToHashCode(), AreaOf(box)));
     }
 
     public void DrawText(FontAsset font, string text, Vector3 origin, Vector3 right, Vector3 up, float size, Color color)
@@ -159,22 +159,39 @@ public sealed class DrawRecorder : IDrawContext
 
     private PixelArea AreaOf(ReadOnlySpan<Vector3> worldPoints)
     {
-        if (worldPoints.IsEmpty) return default;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var w in worldPoints)
-        {
-            var p = Vector3.Transform(w, _worldToPixels);
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minY) || !float.IsFinite(maxY))
-            return new PixelArea(0, 0, _width, _height);
-        var x0 = Math.Clamp((int)MathF.Floor(minX), 0, _width);
-        var y0 = Math.Clamp((int)MathF.Floor(minY), 0, _height);
-        var x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, _width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, _height);
+        var box = PixelBox.Empty;
+        foreach (var w in worldPoints) box.Add(Vector3.Transform(w, _worldToPixels));
+        return AreaOf(box);
+    }
+
+    private PixelArea AreaOf(PixelBox box)
+    {
+        if (box.IsEmpty) return default;
+        if (!box.IsFinite) return new PixelArea(0, 0, _width, _height);
+        var x0 = Math.Clamp((int)MathF.Floor(box.MinX), 0, _width);
+        var y0 = Math.Clamp((int)MathF.Floor(box.MinY), 0, _height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(box.MaxX), 0, _width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(box.MaxY), 0, _height);
         return new PixelArea(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A growing bounding box of pixel points.</summary>
+    private struct PixelBox
+    {
+        public float MinX, MinY, MaxX, MaxY;
+
+        public static PixelBox Empty => new() { MinX = float.MaxValue, MinY = float.MaxValue, MaxX = float.MinValue, MaxY = float.MinValue };
+
+        public readonly bool IsEmpty => MinX > MaxX;
+
+        public readonly bool IsFinite => float.IsFinite(MinX) && float.IsFinite(MaxX) && float.IsFinite(MinY) && float.IsFinite(MaxY);
+
+        public void Add(Vector3 p)
+        {
+            MinX = MathF.Min(MinX, p.X);
+            MinY = MathF.Min(MinY, p.Y);
+            MaxX = MathF.Max(MaxX, p.X);
+            MaxY = MathF.Max(MaxY, p.Y);
+        }
     }
 }

@@ -35,6 +35,7 @@ public static class GameLauncher
             RaylibWindow.MeasurePresent = options.Bench;
             Catalogue.Clear();
             UseRasterCache();
+            Catalogue.LoadOnWorkers = true; // music decodes while the splash and the home screen run
             AudioEngine.Initialize(useRealDevice: true);
             ExitPopUpHandler.QuitApplication = GameWindowHost.RequestQuit;
             ShellCatalogue.RegisterAll();
@@ -68,10 +69,10 @@ public static class GameLauncher
     /// </summary>
     private static void UseRasterCache()
     {
+        // The data folder reports its own faults once; without it the art is simply made each time.
         try { ArtLibrary.DiskCache = new RasterCache(DataFolder.Ensure()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            Debug.LogWarning($"Art is not cached on disk: {e.Message}");
             ArtLibrary.DiskCache = null;
         }
     }
