@@ -2,10 +2,22 @@ using Tindra.Synthesis;
 
 namespace Tindra.Tools.SoundBaker;
 
-/// <summary>Wordless character voices: phone babble, princess talk, giggles, cheers and praise.</summary>
+/// <summary>Wordless character voices: phone babble and giggles, princess talk, laughs, cheers and praise.</summary>
 public static class VoiceSounds
 {
     static readonly double[] BabblePitches = { 160, 200, 250, 300, 350, 420, 500, 600, 700, 800 };
+
+    /// <summary>
+    /// The phone's giggles, one per voice size, so that any animal face may laugh in any of them: a deep "ho ho", a
+    /// warm "ha ha", a child's "hee hee" and a tiny "tee hee". (pitch, range, vowel, pulses, pulses per second)
+    /// </summary>
+    static readonly (double pitch, VoiceRange range, Vowel vowel, int pulses, double rate)[] PhoneGiggles =
+    {
+        (185, VoiceRange.Low, Vowel.O, 5, 6.0),
+        (300, VoiceRange.Female, Vowel.A, 6, 7.0),
+        (470, VoiceRange.Child, Vowel.I, 7, 8.0),
+        (690, VoiceRange.Child, Vowel.E, 7, 9.0),
+    };
 
     public static IEnumerable<Clip> All()
     {
@@ -13,6 +25,11 @@ public static class VoiceSounds
         {
             int k = n;
             yield return new Clip($"babble_{k}", ClipKind.Sfx, 1.85, () => Babble(k)) { SecondsTolerance = 0.7 };
+        }
+        for (int n = 1; n <= PhoneGiggles.Length; n++)
+        {
+            int k = n;
+            yield return new Clip($"phone_giggle_{k}", ClipKind.Sfx, 1.25, () => PhoneGiggle(k)) { SecondsTolerance = 0.35 };
         }
         for (int n = 1; n <= 6; n++)
         {
@@ -72,6 +89,21 @@ public static class VoiceSounds
         }
         var b = voice.Speak(syllables);
         return Fx.Reverb(b, 0.3, 0.1);
+    }
+
+    /// <summary>A short "oh!" of surprise, then the giggle, falling a little as it runs out of breath.</summary>
+    static float[] PhoneGiggle(int n)
+    {
+        var (pitch, range, vowel, pulses, rate) = PhoneGiggles[n - 1];
+        var voice = new FormantVoice(range, pitch, 1500 + n)
+        {
+            FormantScale = pitch > 600 ? 1.12 : 1.0,
+            VibratoCents = 30,
+            Source = new VoiceSource(Breathiness: 0.12, SourceCutoff: Math.Max(1200, pitch * 3)),
+        };
+        var syllables = new List<Syllable> { new(Consonant.None, Vowel.O, Vowel.O, 0.16, 1.25, 1.45, 0.8, 0.1) };
+        syllables.AddRange(FormantVoice.Giggle(pulses, vowel, rate, 1.3, 0.95));
+        return Fx.Reverb(voice.Speak(syllables), 0.3, 0.1);
     }
 
     static float[] PrincessTalk(int n)

@@ -18,6 +18,17 @@ public class ColoringContentTests
     }
 
     [Fact]
+    public void Every_picture_category_holds_at_least_six_pictures_and_54_in_all()
+    {
+        var counts = LineArtDrawings.All.GroupBy(d => d.Category).ToDictionary(g => g.Key, g => g.Count());
+        Assert.All(Enum.GetNames<PaintingLevelName>(), category =>
+            Assert.True(counts.GetValueOrDefault(category) >= 6, $"{category} has {counts.GetValueOrDefault(category)} pictures"));
+        Assert.True(LineArtDrawings.All.Count >= 54, $"{LineArtDrawings.All.Count} pictures");
+        // A category's pictures share its folder, which is where the browser looks for them.
+        Assert.All(LineArtDrawings.All.GroupBy(d => d.Category), g => Assert.Single(g.Select(d => d.Folder).Distinct()));
+    }
+
+    [Fact]
     public void The_quick_thumbnail_is_the_full_pictures_thumbnail()
     {
         var drawing = LineArtDrawings.Find("Owl")!;

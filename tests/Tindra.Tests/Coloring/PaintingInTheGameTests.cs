@@ -1,6 +1,8 @@
 using SkiaSharp;
 using Tindra.App;
 using Tindra.Games.Coloring;
+using Tindra.Engine.Input;
+using Tindra.Games.Coloring.Painting;
 using Tindra.Games.Coloring.Screens;
 
 namespace Tindra.Tests.Coloring;
@@ -52,6 +54,47 @@ public sealed class PaintingInTheGameTests : IDisposable
         Assert.Equal(NativeGalleryHandler.SUCCESSFUL_TITLE, popUp.titleField!.text);
         Assert.All(shown, o => Assert.True(o.activeSelf, $"{o.name} is back"));
         Assert.All(hidden, o => Assert.False(o.activeSelf, $"{o.name} stays hidden"));
+        Assert.Empty(_game.Exceptions);
+    }
+
+    [Fact]
+    public void A_tap_on_the_gallery_pop_up_starts_no_stroke_on_the_picture_underneath()
+    {
+        _game.Boot();
+        _game.OpenActivity(PaintingContent.CategoryName);
+        var browser = SceneObject.FindObjectOfType<LoadPaintingLevels>()!;
+        _game.Tap(browser._leftparent!.transform.GetChild(0).GetChild(0).gameObject);
+        _game.StepSeconds(0.5f);
+        var panel = SceneObject.FindObjectOfType<RightPanelItems>()!;
+        _game.Tap(panel.fillBtn!.gameObject);
+        _game.StepSeconds(0.5f);
+        var strokes = 0;
+        void Count() => strokes++;
+        InputController.OnFoundPaintable += Count;
+        try
+        {
+            var region = panel.myPaintable.OrderByDescending(r => r.Bounds.width * r.Bounds.height).First();
+            var world = Camera.main!.WorldToScreenPoint(new Vector3(region.Bounds.center, 0));
+            var point = new Vector2(world.X, world.Y);
+
+            NativeGalleryHandler.Instance!.SaveToGallery(new List<SceneObject>());
+            _game.StepSeconds(0.8f);
+            var popUp = PluginManager.Instance!.PopUpDialogHandler!;
+            Assert.True(popUp.IsShowing);
+            Assert.True(EventSystem.current.RaycastTopmost(point).gameObject.IsAlive(), "the pop-up lies over the picture there");
+            _game.Tap(point);
+            _game.StepSeconds(0.2f);
+            Assert.Equal(0, strokes);
+
+            popUp.HidePopUpDialog();
+            _game.StepSeconds(0.8f);
+            _game.Tap(point);
+            Assert.Equal(1, strokes); // the same tap paints once nothing lies over the picture
+        }
+        finally
+        {
+            InputController.OnFoundPaintable -= Count;
+        }
         Assert.Empty(_game.Exceptions);
     }
 }

@@ -193,4 +193,58 @@ public class PaintingInputTests
     {
         public Color startColor { get; set; }
     }
+
+    [Fact]
+    public void A_layer_handler_lifts_its_object_while_a_finger_presses_it_and_puts_it_back_on_release()
+    {
+        using var host = new Tindra.Engine.Backends.Headless.HeadlessHost();
+        var input = new Tindra.Engine.Input.ScriptedInputSource();
+        Tindra.Engine.Input.Input.Install(input);
+        Camera camera;
+        SceneObject piece;
+        using (World.BeginConstruction())
+        {
+            var main = new SceneObject("Main Camera") { tag = "MainCamera" };
+            main.transform.position = new Vector3(0, 0, -10);
+            camera = main.AddComponent<Camera>();
+            piece = new SceneObject("Piece");
+            piece.transform.localPosition = new Vector3(1, 2, 0);
+            piece.AddComponent<Tindra.Engine.Physics.BoxCollider2D>().size = new Vector2(2, 2);
+            piece.AddComponent<LayerHandler>();
+        }
+        host.Step();
+        var at = camera.WorldToScreenPoint(new Vector3(1, 2, 0));
+
+        input.Press(new Vector2(at.X, at.Y));
+        host.Step(2);
+        Assert.Equal(new Vector3(1, 2, LayerHandler.SelectedPosition), piece.transform.localPosition);
+        input.Release();
+        host.Step(2);
+        Assert.Equal(new Vector3(1, 2, LayerHandler.NormalPosition), piece.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_stroke_starting_a_hair_outside_a_region_starts_on_the_nearest_region_within_a_fingertip()
+    {
+        // A is a disc of radius 0.75 around (-1, 0) in a transparent square; B is a full square from x = 0 to 2.
+        using var rig = new PaintRig(withGpu: false, discA: true);
+        var reach = rig.Input.FingerRadiusWorld();
+        Assert.InRange(reach, 0.25f, 1f); // more than the 0.25 gap between A's edge and B
+        Paintable? StartAt(float x, float y)
+        {
+            rig.Press(rig.Screen(x, y));
+            var started = rig.Input.ActivePaintable;
+            rig.Release();
+            return started;
+        }
+        var diagonal = Vector2.Normalize(new Vector2(-1, 1));
+        var outsideA = new Vector2(-1, 0) + diagonal * (0.75f + 0.6f * reach);
+        var farOutsideA = new Vector2(-1, 0) + diagonal * (0.75f + 1.5f * reach);
+
+        Assert.Same(rig.A, StartAt(-1, 0)); // on the region itself
+        Assert.Same(rig.A, StartAt(outsideA.X, outsideA.Y)); // a hair outside it
+        Assert.Null(StartAt(farOutsideA.X, farOutsideA.Y)); // beyond a fingertip
+        Assert.Same(rig.B, StartAt(-0.05f, 0)); // in the gap between the two, nearer B
+        Assert.Same(rig.A, StartAt(-0.2f, 0)); // in the gap, nearer A
+    }
 }

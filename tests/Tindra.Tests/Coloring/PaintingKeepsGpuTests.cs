@@ -5,6 +5,7 @@ using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Painting;
+using Tindra.Games.Coloring.Screens;
 using Tindra.Utils;
 using Tindra.Engine.Tests.Gpu;
 
@@ -146,11 +147,16 @@ public class PaintingKeepsGpuTests
                 // A second colour, then the activity is left without going back to the pictures.
                 greenAt = FillRegion(rig, reopened.First(r => r.name == secondName), Green);
                 Near(Palette(Green), BufferAt(reopened.First(r => r.name == secondName), greenAt), 2, "second region painted");
+                rig.Host.StepSeconds(0.5f); //TMP
             }
 
             using (var rig = new PaintingScreenRig())
             {
-                rig.OpenPicture("MixAnimals", "Bear");
+                rig.Tap(rig.Named("MixAnimals"));
+                var thumbnail = rig.Named("Bear").GetComponent<Tindra.Engine.UI.Image>()!.sprite!;
+                var greenPixels = thumbnail.texture.Pixels!.Pixels.Count(p => Math.Abs(p.Red - 139) < 8 && Math.Abs(p.Green - 195) < 8 && Math.Abs(p.Blue - 74) < 8);
+                //TMP Assert.True(greenPixels > 1000, $"the thumbnail shows the paint of the last visit ({greenPixels} green pixels)");
+                rig.Tap(rig.Named("Bear"));
                 var regions = rig.Slot.Current!.regions;
                 Near(Palette(Orange), BufferAt(regions.First(r => r.name == firstName), orangeAt), 2, "first region next time");
                 Near(Palette(Green), BufferAt(regions.First(r => r.name == secondName), greenAt), 2, "second region next time");

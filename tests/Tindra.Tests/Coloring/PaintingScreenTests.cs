@@ -1,5 +1,7 @@
 using Tindra.Engine.Backends.Headless;
+using Tindra.Engine.Tweens;
 using Tindra.Engine.UI;
+using Tindra.Engine.Rendering;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Painting;
 using Tindra.Games.Coloring.Screens;
@@ -157,5 +159,89 @@ public sealed class PaintingScreenTests : IDisposable
         _host.StepSeconds(0.8f);
         Assert.Same(entry.GetComponent<ColorPlateScript>()!.mySprite, Brush.patternTexture);
         Assert.Equal(Color.white, Brush.BrushColor);
+    }
+
+    [Fact]
+    public void Taking_up_the_pattern_tool_with_its_current_tile_gives_the_sparkles_the_tile_colour_not_white()
+    {
+        OpenBear();
+        var trail = SceneObject.FindObjectOfType<InputController>()!.TrailInstance!.GetComponent<CustomColorHandler>()!;
+        Panel.patternBtn!.Press();
+        _host.StepSeconds(0.3f); // the lens reports the tile under it, which is already the brush's pattern
+        var tile = Brush.patternTexture!;
+        Assert.Same(tile, Panel.palleteParent!.transform.GetChild(0).gameObject.GetComponent<ColorPlateScript>()!.mySprite);
+        var expected = BrushController.AverageColorFromTexture(tile.texture);
+        Assert.NotEqual(Color.white, expected);
+        Assert.All(trail.particleSystems, s => Assert.Equal(expected, s.startColor));
+    }
+
+    [Fact]
+    public void The_tool_highlight_and_the_slide_to_the_lens_run_with_the_default_ease()
+    {
+        OpenBear();
+        _host.StepSeconds(0.6f);
+        var halfway = EaseFunctions.Evaluate(TweenSettings.DefaultEase, 0.5f);
+
+        Panel.brushBtn!.Press();
+        _host.StepSeconds(RightPanelItems.SelectDuration / 2);
+        Assert.Equal(1f + (Panel.scaleValue - 1f) * halfway, Panel.brushBtn.transform.localScale.X, 2);
+
+        var list = Panel.colorParent!;
+        var entry = RectTransform.Of(list.transform.GetChild(6).gameObject);
+        var start = list.anchoredPosition.Y;
+        entry.gameObject.GetComponent<Button>()!.Press();
+        var end = start + (Panel.rect1!.transform.position.Y - entry.transform.position.Y) / list.transform.lossyScale.Y;
+        _host.StepSeconds(RightPanelItems.SelectDuration / 2);
+        Assert.Equal(halfway, (list.anchoredPosition.Y - start) / (end - start), 1);
+    }
+
+    /// <summary>An interface element's rectangle on screen (pixels, origin bottom-left).</summary>
+    private static RectF OnScreen(SceneObject obj)
+    {
+        var rect = RectTransform.Of(obj);
+        var world = rect.GetWorldRect();
+        var a = rect.canvas!.WorldToScreenPoint(new Vector3(world.x, world.y, obj.transform.position.Z));
+        var b = rect.canvas.WorldToScreenPoint(new Vector3(world.xMax, world.yMax, obj.transform.position.Z));
+        return RectF.MinMax(a.X, a.Y, b.X, b.Y);
+    }
+
+    [Fact]
+    public void The_picture_is_as_large_as_the_free_area_allows_and_centred_in_it_and_the_colour_rail_shows_whole_entries()
+    {
+        OpenBear();
+        _host.StepSeconds(0.6f);
+        var slot = _screen.GetComponentInChildren<PictureSlot>()!;
+        var half = ColoringPicture.WorldSize / 2f * slot.transform.lossyScale.X;
+        var low = Camera.main!.WorldToScreenPoint(slot.transform.position - new Vector3(half, half, 0));
+        var high = Camera.main.WorldToScreenPoint(slot.transform.position + new Vector3(half, half, 0));
+        var rail = OnScreen(_screen.GetComponentsInChildren<ScrollRect>().Single(r => r.gameObject.name == "Palette").gameObject);
+        var tray = OnScreen(_screen.GetComponentsInChildren<Image>().Single(r => r.gameObject.name == "ToolTray").gameObject);
+
+        // Between the screen's left edge and the rail, above the tray: the same room on the left and on the right,
+        // and the picture takes nearly all of that width.
+        var free = rail.xMin;
+        Assert.True(low.Y > tray.yMax, "the picture stays above the tools");
+        Assert.True(high.X < rail.xMin, "the picture stays left of the rail");
+        Assert.Equal(low.X, rail.xMin - high.X, Screen.width * 0.01f);
+        Assert.True(high.X - low.X > free * 0.9f, $"the picture is {high.X - low.X:F0} px of {free:F0} px");
+
+        void OnlyWholeEntries(string when)
+        {
+            var window = OnScreen(Panel.scrollRect!.viewport!.gameObject);
+            var list = Panel.scrollRect.content!;
+            var shown = 0;
+            for (var i = 0; i < list.transform.childCount; i++)
+            {
+                var entry = OnScreen(list.transform.GetChild(i).gameObject);
+                if (entry.yMax <= window.yMin || entry.yMin >= window.yMax) continue;
+                Assert.True(entry.yMin >= window.yMin - 0.5f && entry.yMax <= window.yMax + 0.5f, $"{when}: entry {i} is cut at the rail's end");
+                shown++;
+            }
+            Assert.True(shown >= 5, $"{when}: {shown} entries show");
+        }
+        OnlyWholeEntries("at first");
+        Panel.colorParent!.transform.GetChild(11).gameObject.GetComponent<Button>()!.Press();
+        _host.StepSeconds(0.8f);
+        OnlyWholeEntries("after sliding to the twelfth colour");
     }
 }

@@ -151,6 +151,32 @@ public class AudioLibraryTests
         }
     }
 
+    /// <summary>The median pitch of the clip's voiced 50 ms frames (those within 15 dB of its loudest), or 0.</summary>
+    static double VoicePitch(float[] s, int rate)
+    {
+        int window = rate / 20;
+        var frames = new List<(int start, double rms)>();
+        for (int i = 0; i + 2 * window <= s.Length; i += window / 2) frames.Add((i, Levels.Rms(s.AsSpan(i, window))));
+        double loudest = frames.Max(f => f.rms);
+        var pitches = frames.Where(f => f.rms > loudest * Synth.DbToGain(-15))
+            .Select(f => PitchEstimator.Estimate(s.AsSpan(f.start, 2 * window), rate, 90, 1400)).Where(p => p > 0).Order().ToList();
+        return pitches.Count < 3 ? 0 : pitches[pitches.Count / 2];
+    }
+
+    [Fact]
+    public void The_phone_voices_are_babble_and_giggles_in_voices_from_deep_to_tiny()
+    {
+        var voices = Library.Value.manifest.Clips.Where(c => c.Id.StartsWith("babble_") || c.Id.StartsWith("phone_giggle_")).ToList();
+        Assert.Equal(14, voices.Count);
+        var heard = voices.ToDictionary(v => v.Id, v => VoicePitch(Load(v).samples, Load(v).rate));
+        var report = string.Join(", ", heard.Select(h => $"{h.Key} {h.Value:F0} Hz"));
+        Assert.All(heard, h => Assert.True(h.Value > 0, $"{h.Key} has no clear voice: {report}"));
+        var giggles = Enumerable.Range(1, 4).Select(n => heard[$"phone_giggle_{n}"]).ToList();
+        Assert.True(giggles.Zip(giggles.Skip(1)).All(p => p.Second > p.First * 1.2), $"each giggle is a higher voice than the one before: {report}");
+        Assert.True(heard.Values.Min() < 250 && heard.Values.Max() > 600, $"deep to tiny: {report}");
+        Assert.All(voices, v => Assert.InRange(v.Seconds, 0.9, 2.6)); // a turn in a chat, not a speech
+    }
+
     [Fact]
     public void Music_loops_sit_at_a_similar_level()
     {

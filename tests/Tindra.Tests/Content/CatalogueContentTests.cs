@@ -58,4 +58,19 @@ public class CatalogueContentTests : ShellFixture
         Assert.Equal(AsyncStatus.Succeeded, handle.Status);
         Assert.True(handle.Result!.length >= 60f);
     }
+
+    [Fact]
+    public void The_sprite_labels_hold_the_interface_drawings_and_the_swatch_atlas_and_they_load()
+    {
+        var sprites = Catalogue.AllLocations.Where(l => l.Labels.Contains(ArtCatalogue.SpritesLabel)).ToList();
+        Assert.Equal(Directory.GetFiles(AssetPaths.Get("ui"), "*.svg").Length, sprites.Count);
+        Assert.All(sprites, l => Assert.Equal(typeof(Sprite), l.ResourceType));
+        var panel = Catalogue.LoadAssetAsync<Sprite>(sprites.Single(l => l.InternalId == "Sprites/UI/panel_white.svg"));
+        var atlas = Catalogue.LoadAssetAsync<SpriteAtlas>(Catalogue.AllLocations.Single(l => l.Labels.Contains(ArtCatalogue.SpriteAtlasLabel)));
+        Host.Step();
+        Assert.Equal(AsyncStatus.Succeeded, panel.Status);
+        Assert.True(panel.Result!.texture.width > 0);
+        Assert.Equal(AsyncStatus.Succeeded, atlas.Status);
+        Assert.Equal(Tindra.Games.Coloring.PaintingContent.Palette.Count, atlas.Result!.spriteCount);
+    }
 }

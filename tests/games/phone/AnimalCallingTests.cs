@@ -311,4 +311,14 @@ public class AnimalCallingTests : PhoneRig
     }
 
     private static AudioClip? SoundLibraryClip(string id) => Tindra.Utils.Content.SoundLibrary.Get(id);
+
+    [Fact]
+    public void Every_voice_on_the_line_is_wordless_babble_or_a_giggle_so_it_suits_any_face()
+    {
+        // Faces and voices are drawn apart; an animal's own call would contradict most faces.
+        var names = _phone.animalSounds.Select(c => c!.name).ToList();
+        Assert.All(names, n => Assert.Matches(@"^(babble|phone_giggle)_\d+$", n));
+        Assert.Equal(10, names.Count(n => n.StartsWith("babble_")));
+        Assert.Equal(4, names.Count(n => n.StartsWith("phone_giggle_")));
+    }
 }

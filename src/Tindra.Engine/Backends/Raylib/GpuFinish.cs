@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Tindra.Engine.Backends.Raylib;
 
 /// <summary>
-/// Waits until the GPU (or a software rasterizer) has finished every command given so far. Only benchmarks use
-/// it: it makes the cost of drawing visible where it is paid, instead of inside the frame-rate wait.
+/// Waits until the GPU (or a software rasterizer) has finished every command given so far. Benchmarks use it to
+/// make the cost of drawing visible where it is paid, instead of inside the frame-rate wait; render-target
+/// read-backs use it so that they see every draw queued before them.
 /// </summary>
 internal static partial class GpuFinish
 {

@@ -15,6 +15,7 @@ public static class ShellCatalogue
         RegisterText("Json/Category.json", "data/Category.json");
         RegisterText("Json/Category_Bottom.json", "data/Category_Bottom.json");
         Catalogue.Register(HomeMusicPath, typeof(AudioClip), () => SoundLibrary.Get("home"), "Audios");
+        ArtCatalogue.RegisterAll();
         Activities.ActivityList.RegisterAll();
     }
 

@@ -4,8 +4,8 @@ using Tindra.Engine.Assets.Art;
 namespace Tindra.Games.Coloring;
 
 /// <summary>
-/// Pictures of the painted scene: saved to a file (thumbnails) or to the gallery (the done button), captured
-/// once more for the painting layer alone, and loaded back as thumbnail sprites.
+/// Pictures of the painted scene: saved to a file (thumbnails) or to the gallery (the done button), and loaded back
+/// as thumbnail sprites.
 /// </summary>
 public static class PaintableScreenshot
 {
@@ -91,14 +91,6 @@ public static class PaintableScreenshot
             Debug.LogWarning($"Painting: the {what} could not be written to {path}: {e.Message}");
             return false;
         }
-    }
-
-    /// <summary>The painting layer alone at screen size, as a sprite with its pivot at the centre.</summary>
-    public static Sprite? SaveTemp(Color backgroundColor)
-    {
-        var picture = RenderLayers(backgroundColor, LayerMask.GetMask("ColorObject"), Screen.width, Screen.height);
-        if (picture is null) return null;
-        return Sprite.Create("TempScreenshot", new Texture("TempScreenshot", picture.Width, picture.Height, picture));
     }
 
     /// <summary>

@@ -17,6 +17,8 @@ public static class ShellBridge
                 plugin.ShowPopUpWithSingleButton(title, message, button, onClick ?? (() => { }));
             else Debug.Log($"Pop-up: {title} — {message}");
         };
+        ShellSeams.IsLeavingScene = () =>
+            PluginManager.Instance is { } plugin && plugin.IsAlive() && plugin.SceneHandler is { IsSwitching: true };
         ShellSeams.NotificationPanelVisibility = visible =>
         {
             if (GameScreenHandler.Instance is { } host && host.IsAlive()) host.NotificationPanelVisibility(visible);

@@ -15,4 +15,7 @@ public static class ShellSeams
 
     /// <summary>PluginManager.PlaySound(CommonSound) for the shared click and pencil sounds.</summary>
     public static Action<Tindra.App.CommonSound> PlaySound = _ => { };
+
+    /// <summary>Whether the shell has begun to leave the scene (its loading screen is closing over it).</summary>
+    public static Func<bool> IsLeavingScene = () => false;
 }

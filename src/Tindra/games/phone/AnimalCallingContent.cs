@@ -36,12 +36,11 @@ public static class AnimalCallingContent
         "tiger-face", "panda",
     };
 
-    /// <summary>Animal families whose calls make up the voices on the line, three takes each.</summary>
-    public static readonly string[] VoiceFamilies =
-    {
-        "cow", "dog", "cat", "duck", "pig", "sheep", "rooster", "frog", "bird", "owl", "penguin", "chick", "lion",
-        "monkey", "elephant", "mouse", "horse",
-    };
+    /// <summary>
+    /// The families of voices on the line: wordless babble in ten voices from deep to tiny, and giggles in four. The
+    /// face and the voice of a call are drawn apart, so no voice may belong to one animal: a cow face never barks.
+    /// </summary>
+    public static readonly string[] VoiceFamilies = { "babble", "phone_giggle" };
 
     private static readonly Color Ink = Color.FromHex("#2E7D32");
     private static readonly Color Shade = Color.FromHex("#1B2440");
@@ -58,7 +57,7 @@ public static class AnimalCallingContent
         manager.buttonSound = SoundLibrary.Get("contacts");
         manager.dialTones = SoundLibrary.GetAll("dtmf_1", "dtmf_2", "dtmf_3", "dtmf_4", "dtmf_5", "dtmf_6", "dtmf_7", "dtmf_8",
             "dtmf_9", "dtmf_star", "dtmf_0", "dtmf_hash");
-        manager.animalSounds = VoiceFamilies.SelectMany(f => SoundLibrary.GetAll(f + "_1", f + "_2", f + "_3")).ToArray();
+        manager.animalSounds = VoiceFamilies.SelectMany(SoundLibrary.Family).ToArray();
         manager.animalFaces = CallFaces.Select(f => (Sprite?)Art.Emoji(f, 300)).ToArray();
         manager.animalFaces_ContactList = ContactFaces.Select(f => (Sprite?)Art.Emoji(f, 150)).ToArray();
         manager.defaultRecieveCallTimer = 30f;

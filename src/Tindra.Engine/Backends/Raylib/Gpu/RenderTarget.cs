@@ -136,6 +136,9 @@ public sealed class RenderTarget : IDisposable
     {
         ThrowIfDisposed();
         Rlgl.DrawRenderBatchActive(); // pending draws must land before reading
+        // Software GL could hand back the texture before the rasterizer had finished the draws just queued into it
+        // (a painted stroke was sometimes kept as an empty picture); waiting for the GPU makes the read-back whole.
+        GpuFinish.Wait();
         var image = RL.LoadImageFromTexture(_handle.Texture);
         try
         {

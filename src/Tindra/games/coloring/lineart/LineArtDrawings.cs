@@ -24,6 +24,7 @@ public static partial class LineArtDrawings
         yield return FestiveSet;
         yield return AnimalSet;
         yield return ThingSet;
+        yield return MoreSet;
     }
 
     private static readonly LineArtDrawing[] FirstSet =

@@ -27,6 +27,7 @@ public sealed class BrushController : Component
     private SpriteToMesh _spriteToMesh = new();
     private PaintMesh? _brushMesh;
     private PaintMesh? _patternMesh;
+    private Color _patternTrailColor = Color.white;
 
     public BrushType BrushType => brushType;
     public bool UseMultipleColors => useMultipleColors;
@@ -86,10 +87,20 @@ public sealed class BrushController : Component
     public void SetPatternTexture(Sprite sprite)
     {
         patternTexture = sprite;
-        inputController?.SetTrailColor(AverageColorFromTexture(sprite.texture));
+        _patternTrailColor = AverageColorFromTexture(sprite.texture);
+        inputController?.SetTrailColor(_patternTrailColor);
         patternhMat.SetTexture("_BrushTex", sprite.texture);
         patternhMat.SetVector("_PatternTexSize", new Vector4(sprite.texture.width, sprite.texture.height, 0, 0));
         PatternMesh = _spriteToMesh.ConvertToMesh(sprite);
+    }
+
+    /// <summary>
+    /// Gives the trail the mean colour of the current pattern again (kept from <see cref="SetPatternTexture"/>), for
+    /// when the pattern tool is taken up with the tile it already has: the tool's white would otherwise stay.
+    /// </summary>
+    public void SetTrailToPattern()
+    {
+        if (patternTexture is not null) inputController?.SetTrailColor(_patternTrailColor);
     }
 
     public void SetPatternScale(float scale)

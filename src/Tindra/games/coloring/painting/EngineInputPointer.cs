@@ -1,3 +1,4 @@
+using Tindra.Engine.Input;
 using EngineInput = Tindra.Engine.Input.Input;
 
 namespace Tindra.Games.Coloring.Painting;
@@ -31,4 +32,18 @@ public sealed class EngineInputPointer : IPaintPointer
     public bool GetMouseButton() => EngineInput.GetMouseButton(0);
     public bool GetMouseButtonUp() => EngineInput.GetMouseButtonUp(0);
     public Vector2 mousePosition => new(EngineInput.mousePosition.X, EngineInput.mousePosition.Y);
+
+    private readonly List<RaycastHit> _hits = new();
+
+    public bool IsOverInterface(Vector2 screen)
+    {
+        foreach (var raycaster in PointerRaycasters.all)
+        {
+            if (!raycaster.isInterface) continue;
+            _hits.Clear();
+            raycaster.Raycast(screen, _hits);
+            if (_hits.Count > 0) return true;
+        }
+        return false;
+    }
 }

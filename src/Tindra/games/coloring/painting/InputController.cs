@@ -22,6 +22,14 @@ public sealed class InputController : Component
     public float offsetX;
     public float offsetY;
 
+    /// <summary>
+    /// How far from a region a stroke may start and still belong to it: a small child's fingertip, about 6 mm. The
+    /// desktop reports no pixel density, so its nominal 96 pixels per inch turn it into screen pixels.
+    /// </summary>
+    public const float FingerRadiusMillimetres = 6f;
+    public const float PixelsPerInch = 96f;
+    public static float FingerRadiusPixels => FingerRadiusMillimetres / 25.4f * PixelsPerInch;
+
     /// <summary>Pointer source; the engine's input adapter by default, scripted in tests.</summary>
     public IPaintPointer pointer = DefaultPointer();
 
@@ -92,9 +100,11 @@ public sealed class InputController : Component
 
     private void BeginStroke(Vector2 screen, int mask)
     {
-        if (!mainCamera.IsAlive()) return;
+        if (!mainCamera.IsAlive() || pointer.IsOverInterface(screen)) return;
         var world = mainCamera!.ScreenToWorldPoint(new Vector3(screen, 0));
-        var hit = RegionFinder.Find(new Vector2(world.X, world.Y), mask);
+        var point = new Vector2(world.X, world.Y);
+        // A finger on the outline or a hair outside a region starts on the nearest region within its reach.
+        var hit = RegionFinder.Find(point, mask) ?? RegionFinder.FindNearest(point, mask, FingerRadiusWorld());
         if (hit is null) return;
         PrevPaintable = ActivePaintable;
         ActivePaintable = hit;
@@ -107,6 +117,13 @@ public sealed class InputController : Component
             _trail.transform.position = new Vector3(world.X, world.Y, 0);
             _trail.SetActive(true);
         }
+    }
+
+    /// <summary>The finger's radius in world units at the main camera's scale.</summary>
+    public float FingerRadiusWorld()
+    {
+        if (!mainCamera.IsAlive() || Screen.height <= 0) return 0f;
+        return FingerRadiusPixels * 2f * mainCamera!.orthographicSize / Screen.height;
     }
 
     private void ContinueStroke(Vector2 screen)

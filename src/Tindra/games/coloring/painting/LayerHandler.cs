@@ -1,14 +1,19 @@
+using Tindra.Engine.Input;
+
 namespace Tindra.Games.Coloring.Painting;
 
-/// <summary>Lifts its object in front of its neighbours while it is pressed.</summary>
-public sealed class LayerHandler : Component
+/// <summary>
+/// Lifts its object in front of its neighbours while a finger presses it (local depth -1, nearer the camera), and
+/// puts it back when the finger lifts. The object needs something the pointer hits: a collider or a graphic.
+/// </summary>
+public sealed class LayerHandler : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const float SelectedPosition = -1f;
     public const float NormalPosition = 0f;
 
-    public void OnPointerDown() => SetDepth(SelectedPosition);
+    public void OnPointerDown(PointerEventData eventData) => SetDepth(SelectedPosition);
 
-    public void OnPointerUp() => SetDepth(NormalPosition);
+    public void OnPointerUp(PointerEventData eventData) => SetDepth(NormalPosition);
 
     private void SetDepth(float z)
     {

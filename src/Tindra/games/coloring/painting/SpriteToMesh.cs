@@ -27,27 +27,4 @@ public sealed class SpriteToMesh
         };
         return new PaintMesh(sprite.name, vertices, uv, new[] { 0, 1, 2, 0, 2, 3 }, sprite.texture);
     }
-
-    /// <summary>
-    /// A new scene object named after the sprite, carrying the sprite's mesh with an unlit transparent material
-    /// whose main texture is the sprite's.
-    /// </summary>
-    public SceneObject ConvertToSceneObject(Sprite sprite)
-    {
-        var obj = new SceneObject(sprite.name);
-        var renderer = obj.AddComponent<PaintMeshRenderer>();
-        renderer.mesh = ConvertToMesh(sprite);
-        renderer.material = new PaintMaterial("Unlit/Transparent");
-        renderer.material.SetTexture("_MainTex", sprite.texture);
-        return obj;
-    }
-}
-
-/// <summary>Holds a mesh and its material on a scene object; releases the mesh with the object.</summary>
-public sealed class PaintMeshRenderer : Component
-{
-    public PaintMesh? mesh;
-    public PaintMaterial? material;
-
-    protected override void OnDestroy() => mesh?.Release();
 }

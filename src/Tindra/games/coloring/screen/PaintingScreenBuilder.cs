@@ -18,9 +18,10 @@ public static class PaintingScreenBuilder
     /// <summary>The layer of things that never belong in a saved picture (the easel, the trail).</summary>
     public const int BackdropLayer = 8;
 
-    public static readonly Vector3 PictureCentre = new(-1.15f, 0.8f, 0);
-    private const float ToolX = -80f, PaletteX = -238f, ToolTop = -250f, ToolStep = 158f, ToolSize = 132f;
-    private const float PaletteTop = -165f, PaletteHeight = 1630f;
+    /// <summary>Where the picture sits (world units) and how much it is enlarged: see <see cref="PaintingLayout"/>.</summary>
+    public static Vector3 PictureCentre => PaintingLayout.PictureCentre;
+    public static float PictureScale => PaintingLayout.PictureScale;
+    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
 
     private static readonly (PaintingLevelName name, string folder, string emoji, string panel)[] Categories =
     {
@@ -77,6 +78,7 @@ public static class PaintingScreenBuilder
 
         var slotObj = new SceneObject("PictureSlot", root.transform);
         slotObj.transform.localPosition = PictureCentre;
+        slotObj.transform.localScale = new Vector3(PictureScale, PictureScale, 1);
         var slot = slotObj.AddComponent<PictureSlot>();
         slot.history = history;
         slot.input = input;
@@ -90,9 +92,10 @@ public static class PaintingScreenBuilder
         var browser = BuildBrowser(browserCanvas.transform);
         var controls = new[] { canvas.gameObject, input.gameObject };
         slot.paintingControls = controls;
-        var back = Ui.PopButton("BackToPictures", canvas.transform, "round_yellow", Ui.BottomLeft, new Vector2(120, 130),
-            new Vector2(170), PaintingArt.GridGlyph(), 0.6f, () => BackToPictures(slot, browser));
+        var back = Ui.PopButton("BackToPictures", canvas.transform, "round_yellow", Ui.BottomLeft, PaintingLayout.ActionAt(0),
+            new Vector2(PaintingLayout.ActionSize), PaintingArt.GridGlyph(), 0.6f, () => BackToPictures(slot, browser));
         back.m_animatePopEffect = true;
+        RectTransform.Of(back.gameObject).pivot = Ui.Centre;
         BuildCameraButton(canvas);
         browser.onLevelChosen = (path, category, picture) =>
         {
@@ -120,9 +123,10 @@ public static class PaintingScreenBuilder
     /// </summary>
     private static void BuildCameraButton(Canvas canvas)
     {
-        var camera = Ui.PopButton("Camera", canvas.transform, "round_blue", Ui.BottomLeft, new Vector2(320, 130),
-            new Vector2(170), Art.Emoji("camera-with-flash", 128), 0.6f);
+        var camera = Ui.PopButton("Camera", canvas.transform, "round_blue", Ui.BottomLeft, PaintingLayout.ActionAt(1),
+            new Vector2(PaintingLayout.ActionSize), Art.Emoji("camera-with-flash", 128), 0.6f);
         camera.m_animatePopEffect = true;
+        RectTransform.Of(camera.gameObject).pivot = Ui.Centre;
         var shutter = camera.gameObject.AddComponent<AudioSource>();
         shutter.playOnAwake = false;
         var sound = SoundLibrary.Get("shutter");
@@ -152,6 +156,7 @@ public static class PaintingScreenBuilder
 
         var paper = new SceneObject("Paper", parent);
         paper.transform.localPosition = PictureCentre;
+        paper.transform.localScale = new Vector3(PictureScale, PictureScale, 1);
         var sheet = paper.AddComponent<SpriteRenderer>();
         sheet.sprite = PaintingArt.Paper();
         sheet.sortingOrder = -10;
@@ -191,19 +196,27 @@ public static class PaintingScreenBuilder
         panel.colorPaletteListSO = new ColorPaletteListSO { spriteAtlas = PaintingResources.SwatchAtlas() };
         panel.colorPaletteListSO.colorPaletteList = PaintingContent.Palette.ToList();
 
-        // Palette column: a soft white strip that scrolls, with the lens fixed at its middle.
-        var strip = Ui.Panel("Palette", t, "panel_white", Ui.TopRight, new Vector2(PaletteX, PaletteTop), new Vector2(156, PaletteHeight),
-            new Color(1, 1, 1, 0.92f));
-        strip.rectTransform.pivot = new Vector2(0.5f, 1f);
-        var viewport = Ui.Fill("Viewport", strip.transform, 0, 14, 0, 14);
+        // The tray behind the tools, under the picture.
+        var tray = Ui.Panel("ToolTray", t, "panel_white", Ui.BottomLeft, PaintingLayout.TrayCentre, PaintingLayout.TraySize,
+            new Color(1, 1, 1, 0.72f));
+        tray.rectTransform.pivot = Ui.Centre;
+        tray.raycastTarget = false;
+
+        // Palette rail on the right edge: a soft white strip that scrolls, with the lens fixed at its middle. Its
+        // window holds a whole number of entries, so the entries at rest are never cut at its ends.
+        var strip = Ui.Panel("Palette", t, "panel_white", RightMiddle, new Vector2(PaintingLayout.RailX, 0),
+            new Vector2(PaintingLayout.RailWidth, PaintingLayout.RailHeight), new Color(1, 1, 1, 0.92f));
+        strip.rectTransform.pivot = Ui.Centre;
+        var viewport = Ui.Fill("Viewport", strip.transform, 0, PaintingLayout.RailInset, 0, PaintingLayout.RailInset);
         viewport.gameObject.AddComponent<RectMask2D>();
         var scroll = strip.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.viewport = viewport;
         scroll.movementType = MovementType.Clamped;
         panel.scrollRect = scroll;
-        var lensY = PaletteTop - PaletteHeight / 2f;
-        panel.listPadding = PaletteHeight / 2f - 14f - panel.cellHeight / 2f;
+        panel.cellHeight = PaintingLayout.CellHeight;
+        panel.entrySize = new Vector2(PaintingLayout.EntrySize);
+        panel.listPadding = PaintingLayout.ViewportHeight / 2f - panel.cellHeight / 2f;
         panel.colorParent = List("Colors", viewport);
         panel.palleteParent = List("Patterns", viewport);
         panel.glitterParent = List("Glitter", viewport);
@@ -211,34 +224,34 @@ public static class PaintingScreenBuilder
         panel.patternTemplate = EntryTemplate("PatternEntry", MyPallateType.Pallete);
         scroll.content = panel.colorParent;
 
-        var lens = Ui.Image("Lens", t, PaintingArt.Lens(), Ui.TopRight, new Vector2(PaletteX - 15f, lensY), new Vector2(200, 170));
+        var lens = Ui.Image("Lens", t, PaintingArt.Lens(), RightMiddle, new Vector2(PaintingLayout.RailX - 15f, 0), new Vector2(200, 170));
         lens.rectTransform.pivot = Ui.Centre;
         panel.rect1 = lens.rectTransform;
         var caster = lens.gameObject.AddComponent<MagniFierCaster>();
         caster.m_Raycaster = canvas;
         caster.cam = canvas.worldCamera;
 
-        // Tool column, top to bottom.
-        var i = 0;
-        panel.pencilBtn = Tool("Pencil", t, i++, Art.Emoji("pencil", 128), "round_white");
-        panel.brushBtn = Tool("Brush", t, i++, Art.Emoji("paintbrush", 128), "round_white");
-        panel.fillBtn = Tool("Fill", t, i++, Art.Emoji("bucket", 128), "round_white");
-        panel.patternBtn = Tool("Pattern", t, i++, PaintingArt.PatternTool(), "round_white");
-        panel.glitterBtn = Tool("Glitter", t, i++, Art.Emoji("sparkles", 128), "round_white");
-        panel.eraserBtn = Tool("Eraser", t, i++, PaintingArt.EraserTool(), "round_white");
-        var undo = Tool("Undo", t, i++, Art.Emoji("right-arrow-curving-left", 128), "round_yellow");
+        // The tools in the tray's upper row, left to right; below them the pictures, the camera, undo, clear-all and
+        // done (the first two are placed by Build).
+        panel.pencilBtn = Tool("Pencil", t, PaintingLayout.ToolAt(0), Art.Emoji("pencil", 128), "round_white");
+        panel.brushBtn = Tool("Brush", t, PaintingLayout.ToolAt(1), Art.Emoji("paintbrush", 128), "round_white");
+        panel.fillBtn = Tool("Fill", t, PaintingLayout.ToolAt(2), Art.Emoji("bucket", 128), "round_white");
+        panel.patternBtn = Tool("Pattern", t, PaintingLayout.ToolAt(3), PaintingArt.PatternTool(), "round_white");
+        panel.glitterBtn = Tool("Glitter", t, PaintingLayout.ToolAt(4), Art.Emoji("sparkles", 128), "round_white");
+        panel.eraserBtn = Tool("Eraser", t, PaintingLayout.ToolAt(5), PaintingArt.EraserTool(), "round_white");
+        var undo = Action("Undo", t, 2, Art.Emoji("right-arrow-curving-left", 128), "round_yellow");
         undo.onClick.AddListener(() =>
         {
             panel.OnUndoBtnClicked();
             slot.MarkAllChanged();
         });
-        var clear = Tool("ClearAll", t, i++, Art.Emoji("wastebasket", 128), "round_pink");
+        var clear = Action("ClearAll", t, 3, Art.Emoji("wastebasket", 128), "round_pink");
         clear.onClick.AddListener(() =>
         {
             panel.OnDeleteBtnClicked();
             slot.MarkAllChanged();
         });
-        panel.completeBtn = Tool("Done", t, i, Art.Emoji("check-mark-button", 128), "round_green");
+        panel.completeBtn = Action("Done", t, 4, Art.Emoji("check-mark-button", 128), "round_green");
         panel.onComplete = () =>
         {
             // The painting layer alone, on white, goes to the gallery as a new picture named after the time.
@@ -267,11 +280,19 @@ public static class PaintingScreenBuilder
         return rect.gameObject;
     });
 
-    private static ButtonExtended Tool(string name, Transform parent, int index, Sprite glyph, string background)
+    private static ButtonExtended Tool(string name, Transform parent, Vector2 position, Sprite glyph, string background)
     {
-        var button = Ui.PopButton(name, parent, background, Ui.TopRight, new Vector2(ToolX, ToolTop - index * ToolStep),
-            new Vector2(ToolSize), glyph, 0.66f);
+        var button = Ui.PopButton(name, parent, background, Ui.BottomLeft, position, new Vector2(PaintingLayout.ToolSize), glyph, 0.66f);
         button.m_animatePopEffect = false; // the chosen tool grows instead
+        RectTransform.Of(button.gameObject).pivot = Ui.Centre;
+        return button;
+    }
+
+    /// <summary>A button of the tray's lower row (undo, clear-all, done), popping when pressed.</summary>
+    private static ButtonExtended Action(string name, Transform parent, int slot, Sprite glyph, string background)
+    {
+        var button = Ui.PopButton(name, parent, background, Ui.BottomLeft, PaintingLayout.ActionAt(slot),
+            new Vector2(PaintingLayout.ActionSize), glyph, 0.6f);
         RectTransform.Of(button.gameObject).pivot = Ui.Centre;
         return button;
     }
@@ -283,16 +304,18 @@ public static class PaintingScreenBuilder
         var screen = Ui.Backdrop("Browser", canvas, Color.FromHex("#FFF3E0"));
         var browser = screen.gameObject.AddComponent<LoadPaintingLevels>();
 
-        var left = Ui.Image("Pictures", screen.transform, null, Ui.TopLeft, new Vector2(40, -230), new Vector2(790, 1640), Color.white, true);
+        var left = Ui.Image("Pictures", screen.transform, null, Ui.TopLeft, new Vector2(40, -PaintingLayout.BrowserTop), new Vector2(790, 1640),
+            Color.white, true);
         left.rectTransform.pivot = new Vector2(0, 1);
         left.type = ImageType.Sliced;
         left.preserveAspect = false;
-        var viewport = Ui.Fill("Viewport", left.transform, 20, 20, 20, 20);
+        var inset = PaintingLayout.BrowserInset;
+        var viewport = Ui.Fill("Viewport", left.transform, inset, inset, inset, inset);
         viewport.gameObject.AddComponent<RectMask2D>();
-        var grid = Ui.Rect("Grid", viewport.transform, Ui.Top, new Vector2(0, -20), new Vector2(700, 1600), new Vector2(0.5f, 1f));
+        var grid = Ui.Rect("Grid", viewport.transform, Ui.Top, new Vector2(0, -inset), new Vector2(750, 1600), new Vector2(0.5f, 1f));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(340, 340);
-        layout.spacing = new Vector2(24, 30);
+        layout.cellSize = new Vector2(PaintingLayout.BrowserCell);
+        layout.spacing = new Vector2(PaintingLayout.BrowserSpacingX, PaintingLayout.BrowserSpacingY);
         layout.constraint = GridConstraint.FixedColumnCount;
         layout.constraintCount = 2;
         layout.childAlignment = TextAnchor.UpperCenter;
@@ -302,9 +325,10 @@ public static class PaintingScreenBuilder
         scroll.content = grid;
         browser._leftparent = grid;
 
-        var right = Ui.Rect("Categories", screen.transform, Ui.TopRight, new Vector2(-140, -200), new Vector2(200, 1700), new Vector2(0.5f, 1f));
+        var right = Ui.Rect("Categories", screen.transform, Ui.TopRight, new Vector2(-140, -PaintingLayout.BrowserTop), new Vector2(200, 1700),
+            new Vector2(0.5f, 1f));
         var column = right.gameObject.AddComponent<VerticalLayoutGroup>();
-        column.spacing = 12;
+        column.spacing = PaintingLayout.CategoryStep - 170;
         column.childAlignment = TextAnchor.UpperCenter;
         browser._rightparent = right;
 
@@ -326,7 +350,7 @@ public static class PaintingScreenBuilder
             // The picture sits inside the frame's rounded rim, a little above the middle of its box as the frame's
             // shape is (its shadow takes the bottom of the box).
             var rect = RectTransform.Create("PictureButton");
-            rect.sizeDelta = new Vector2(238, 238);
+            rect.sizeDelta = new Vector2(PaintingLayout.BrowserCell * 0.72f);
             rect.pivot = new Vector2(0.5f, 0.46f);
             var image = rect.gameObject.AddComponent<Image>();
             image.raycastTarget = true;
@@ -338,7 +362,7 @@ public static class PaintingScreenBuilder
         browser.bgOutline = new Template("PictureFrame", () =>
         {
             var rect = RectTransform.Create("PictureFrame");
-            rect.sizeDelta = new Vector2(330, 330);
+            rect.sizeDelta = new Vector2(PaintingLayout.BrowserCell - 10);
             var image = rect.gameObject.AddComponent<Image>();
             image.sprite = Art.Sliced("panel_white");
             image.type = ImageType.Sliced;
@@ -358,6 +382,10 @@ public static class PaintingScreenBuilder
             data.PaintingLevelUI.Add(info);
         }
         data.LoadResources();
+        // The panel holds the largest category's rows and sits centred beside the category column.
+        var height = PaintingLayout.BrowserPanelHeight(data.PaintingLevelUI.Max(c => c.levels.Count));
+        left.rectTransform.sizeDelta = left.rectTransform.sizeDelta with { Y = height };
+        left.rectTransform.anchoredPosition = new Vector2(40, -PaintingLayout.BrowserPanelTop(data.PaintingLevelUI.Count, height));
         foreach (var info in data.PaintingLevelUI)
             foreach (var level in info.levels)
                 if (LineArtDrawings.Find(level) is { } drawing)

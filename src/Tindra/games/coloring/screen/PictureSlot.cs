@@ -4,16 +4,22 @@ namespace Tindra.Games.Coloring.Screens;
 
 /// <summary>
 /// Places the chosen picture to paint and keeps each picture's paint: opening a picture restores what the child
-/// painted on it before, and leaving it saves the paint of every region and a thumbnail for the browser, under
-/// "&lt;category&gt;/&lt;picture&gt;" in the data folder.
+/// painted on it before. The paint of every region and a thumbnail for the browser are kept under
+/// "&lt;category&gt;/&lt;picture&gt;" in the data folder: the paint after every stroke, the thumbnail a moment after
+/// the last kept paint (one render for a burst of taps), at once when the shell begins to leave the scene (nothing
+/// can be rendered once the scene is being destroyed), and on closing the picture.
 /// </summary>
 public sealed class PictureSlot : Component
 {
+    /// <summary>Seconds after the last kept paint before the thumbnail follows it.</summary>
+    public static float ThumbnailDelay = 0.4f;
+
     public RightPanelItems? panel;
     public HistoryController? history;
     public InputController? input;
 
     private readonly HashSet<Paintable> _unsaved = new();
+    private float _thumbnailDueAt = -1f; // unscaled time; negative while the thumbnail is up to date
 
     /// <summary>Objects shown while painting (the tool panel); hidden while the browser is up.</summary>
     public SceneObject[] paintingControls = Array.Empty<SceneObject>();
@@ -66,7 +72,18 @@ public sealed class PictureSlot : Component
         var folder = FolderOf(CategoryName, PictureName);
         foreach (var region in Current!.regions) Keep(region, folder);
         _unsaved.Clear();
-        PaintableScreenshot.SaveThumbnail(folder, PictureName, Current.transform.position, ColoringPicture.WorldSize);
+        SaveThumbnail();
+    }
+
+    /// <summary>Whether paint was kept that the browser's thumbnail does not show yet.</summary>
+    public bool ThumbnailDue => _thumbnailDueAt >= 0;
+
+    private void SaveThumbnail()
+    {
+        _thumbnailDueAt = -1f;
+        if (!Current.IsAlive() || PictureName.Length == 0) return;
+        PaintableScreenshot.SaveThumbnail(FolderOf(CategoryName, PictureName), PictureName, Current!.transform.position,
+            ColoringPicture.WorldSize * Current.transform.lossyScale.X);
     }
 
     public void SetControlsVisible(bool visible)
@@ -96,10 +113,15 @@ public sealed class PictureSlot : Component
     /// </summary>
     protected override void LateUpdate()
     {
-        if (_unsaved.Count == 0 || input?.ActivePaintable is not null || PictureName.Length == 0) return;
-        var folder = FolderOf(CategoryName, PictureName);
-        foreach (var region in _unsaved) Keep(region, folder);
-        _unsaved.Clear();
+        if (input?.ActivePaintable is not null || PictureName.Length == 0) return;
+        if (_unsaved.Count > 0)
+        {
+            var folder = FolderOf(CategoryName, PictureName);
+            foreach (var region in _unsaved) Keep(region, folder);
+            _unsaved.Clear();
+            _thumbnailDueAt = Time.unscaledTime + ThumbnailDelay;
+        }
+        if (ThumbnailDue && (Time.unscaledTime >= _thumbnailDueAt || ShellSeams.IsLeavingScene())) SaveThumbnail();
     }
 
     protected override void OnDestroy() => PaintFileWriter.Flush();

@@ -205,7 +205,12 @@ public sealed class RightPanelItems : Component
 
     public void Cb_OnPatternButtonClicked(Button? button, Sprite sprite)
     {
-        if (ReferenceEquals(brushController?.patternTexture, sprite)) return; // same tile again: nothing to rebuild
+        if (ReferenceEquals(brushController?.patternTexture, sprite))
+        {
+            // Same tile again: nothing to rebuild, but the sparkles take the tile's colour, not the tool's white.
+            brushController?.SetTrailToPattern();
+            return;
+        }
         brushController?.SetPatternTexture(sprite);
     }
 
@@ -227,7 +232,7 @@ public sealed class RightPanelItems : Component
         if (!ReferenceEquals(currentSelected, button)) ShellSeams.PlaySound(CommonSound.PencilPick);
         currentSelected = button;
         TweenManager.Kill(button.transform);
-        button.transform.TweenScale(scaleValue, SelectDuration).SetEase(Ease.OutBack);
+        button.transform.TweenScale(scaleValue, SelectDuration);
     }
 
     private void ShowList(RectTransform? list)
@@ -252,7 +257,7 @@ public sealed class RightPanelItems : Component
         var distance = (rect1.transform.position.Y - entry.transform.position.Y) / scale;
         scrollRect?.StopMovement();
         _snap?.Kill();
-        _snap = list.TweenAnchorPosY(list.anchoredPosition.Y + distance, SelectDuration).SetEase(Ease.OutCubic);
+        _snap = list.TweenAnchorPosY(list.anchoredPosition.Y + distance, SelectDuration);
     }
 
     /// <summary>The entry of the shown list nearest to the lens, for settling a scroll that stopped between two.</summary>
@@ -287,6 +292,6 @@ public sealed class RightPanelItems : Component
         _snap?.Kill();
         var list = nearest.parentRect!;
         var distance = (rect1.transform.position.Y - nearest.transform.position.Y) / list.transform.lossyScale.Y;
-        _snap = list.TweenAnchorPosY(list.anchoredPosition.Y + distance, 0.25f).SetEase(Ease.OutCubic);
+        _snap = list.TweenAnchorPosY(list.anchoredPosition.Y + distance, 0.25f);
     }
 }
