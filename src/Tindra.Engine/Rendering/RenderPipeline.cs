@@ -54,12 +54,23 @@ public static class RenderPipeline
         SafeRaise(FrameStarting);
         FrameCameras.Clear();
         FrameCameras.AddRange(Camera.allCameras); // a rendered handler may enable or disable cameras
-        var area = Runtime.Redraw.SkipUnchangedFrames ? PlanPartialFrame() : null;
-        if (area is { isEmpty: true })
+        var partial = Runtime.Redraw.SkipUnchangedFrames && PlanPartialFrame();
+        if (partial && Areas.Count == 0)
         {
             Runtime.Redraw.NotePictureUnchanged();
             return;
         }
+        if (!partial)
+        {
+            DrawFrame(backend, null);
+            return;
+        }
+        // Each area is drawn whole on its own (its clear included), so areas that overlap draw the same pixels twice.
+        foreach (var area in Areas) DrawFrame(backend, area);
+    }
+
+    private static void DrawFrame(IRenderBackend backend, PixelArea? area)
+    {
         backend.RestrictFrame(area);
         try
         {
@@ -77,20 +88,27 @@ public static class RenderPipeline
         }
     }
 
+    private static readonly List<PixelArea> Areas = new();
+
     private static readonly DrawRecorder Recorder = new();
     private static readonly FrameDamage Damage = new();
     private static int _damageEpoch = -1;
 
-    /// <summary>The area of the frame picture drawn in the last frame (the whole picture when it was drawn whole).</summary>
+    /// <summary>The box around what the last drawn frame drew of the frame picture (the whole picture when it was
+    /// drawn whole).</summary>
     public static PixelArea LastDrawnArea { get; private set; }
 
+    /// <summary>Pixels the last drawn frame drew of the frame picture, summed over its areas.</summary>
+    public static long LastDrawnPixels { get; private set; }
+
     /// <summary>
-    /// Records what this frame would draw into the frame picture and compares it with the last frame: returns the
-    /// area that changed (empty: nothing did), or null when the whole picture is drawn — when something on screen
-    /// cannot be recorded (a renderable that draws by other means, sprite masks, a glow, a camera rendering into a
-    /// texture or with listeners), after a resize or focus change, and when code asked for a redraw.
+    /// Records what this frame would draw into the frame picture and compares it with the last frame: true with
+    /// the areas that changed in <see cref="Areas"/> (none: nothing did), or false when the whole picture is drawn —
+    /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow,
+    /// a camera rendering into a texture or with listeners), after a resize or focus change, and when code asked
+    /// for a redraw.
     /// </summary>
-    private static PixelArea? PlanPartialFrame()
+    private static bool PlanPartialFrame()
     {
         if (_damageEpoch != EngineLoop.Epoch)
         {
@@ -100,16 +118,26 @@ public static class RenderPipeline
         var width = Screen.width;
         var height = Screen.height;
         LastDrawnArea = new PixelArea(0, 0, width, height);
+        LastDrawnPixels = LastDrawnArea.pixels;
         if (!RecordFrame(width, height))
         {
             Damage.Invalidate();
-            return null;
+            return false;
         }
-        var area = Damage.Compare(Recorder.Entries, width, height);
+        var partial = Damage.Compare(Recorder.Entries, width, height, Areas);
         Recorder.Clear();
-        if ((Runtime.Redraw.LastCauses & (Runtime.RedrawCause.Requested | Runtime.RedrawCause.Window)) != 0) return null;
-        if (area is { } part) LastDrawnArea = part;
-        return area;
+        if ((Runtime.Redraw.LastCauses & (Runtime.RedrawCause.Requested | Runtime.RedrawCause.Window)) != 0) return false;
+        if (!partial || Areas.Count == 0) return partial;
+        var box = default(PixelArea);
+        long pixels = 0;
+        foreach (var a in Areas)
+        {
+            box = box.Union(a);
+            pixels += a.pixels;
+        }
+        LastDrawnArea = box;
+        LastDrawnPixels = pixels;
+        return true;
     }
 
     private static bool RecordFrame(int width, int height)

@@ -76,7 +76,12 @@ public sealed partial class SmokeTour : Component
         if (!Narrowed) yield return BlindTapsDuringStartUp();
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = SinceLaunch();
-        if (_options.Bench && !Narrowed) yield return Idle("home", shell: true);
+        if (_options.Bench && !Narrowed)
+        {
+            // Start-up's own work (the music decoding on a worker, the runtime's second compilations) is over first.
+            yield return new WaitForSeconds(5f);
+            yield return Idle("home", shell: true);
+        }
         if (!Narrowed)
         {
             yield return HomeAndGrownUps();

@@ -155,6 +155,21 @@ public sealed class RedrawTests : IDisposable
         Assert.Equal(Screen.width * (long)Screen.height, RenderPipeline.LastDrawnArea.pixels);
     }
 
+    [Fact]
+    public void Changes_far_apart_are_drawn_as_separate_small_areas_not_one_box_around_both()
+    {
+        var low = MakeSprite("low", new Vector3(-3, -3, 0));
+        var high = MakeSprite("high", new Vector3(3, 3, 0));
+        Settle();
+        low.transform.position = new Vector3(-2.9f, -3, 0);
+        high.transform.position = new Vector3(2.9f, 3, 0);
+        Assert.Equal(2, FramesDrawnOver(1)); // one pass per area
+        Assert.True(Redraw.LastFrameDrawn);
+        var screen = Screen.width * (long)Screen.height;
+        Assert.True(RenderPipeline.LastDrawnArea.pixels > screen / 4, "the two changes lie far apart");
+        Assert.True(RenderPipeline.LastDrawnPixels < screen / 10, $"two small moves drew {RenderPipeline.LastDrawnPixels} pixels");
+    }
+
     private sealed class Idler : Component
     {
         protected internal override void Start() => StartRoutine(Loop());
