@@ -36,7 +36,7 @@ internal sealed class DemoPaintBoard : Component
     private int _stamped;
     private float _erased;
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         if (!GpuContext.IsOnGpuThread || picture is null || eraser?.Pixels is null) return;
         _target = new RenderTarget(Pixels, Pixels);
@@ -45,7 +45,7 @@ internal sealed class DemoPaintBoard : Component
         _eraserTexture = GpuTexture.FromBitmap(eraser.Pixels);
     }
 
-    protected override void LateUpdate()
+    protected internal override void LateUpdate()
     {
         if (_target is null || _stampTextures.Length == 0 || _eraserTexture is null) return;
         _clock += Time.deltaTime;
@@ -113,7 +113,7 @@ internal sealed class DemoPaintBoard : Component
         return new Vector2(-10f + along * (Pixels + 20f), 32f + row * (Pixels - 64f) / (rows - 1));
     }
 
-    protected override void OnDestroy()
+    protected internal override void OnDestroy()
     {
         if (!GpuContext.IsOnGpuThread) return;
         foreach (var t in _stampTextures) t.Dispose();

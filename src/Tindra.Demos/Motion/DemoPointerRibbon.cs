@@ -67,7 +67,7 @@ internal sealed class DemoPointerRibbon : Component
         return ribbon;
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         var goal = PointerGoal(out var pressed);
         var t = 1f - MathF.Exp(-follow * Time.deltaTime);

@@ -8,7 +8,7 @@ internal sealed class DemoShine : Component
 {
     public Transform? ball;
 
-    protected override void LateUpdate()
+    protected internal override void LateUpdate()
     {
         if (ball.IsAlive()) transform.position = ball!.position with { Z = ball.position.Z - 0.01f };
     }

@@ -61,7 +61,7 @@ internal sealed class DemoSparkles : Component
         return sparkles;
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         _next -= Time.deltaTime;
         if (_next > 0f) return;

@@ -24,7 +24,7 @@ internal sealed class DemoTapResponder : Component
     /// <summary>How many taps were answered (the demo's test watches it).</summary>
     public int taps { get; private set; }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (view is null) return;
         foreach (var touch in Tindra.Engine.Input.Input.touches)

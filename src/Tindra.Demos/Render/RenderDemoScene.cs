@@ -100,7 +100,7 @@ public static class RenderDemoScene
 /// <summary>Turns its object slowly (the demo's sign of life).</summary>
 internal sealed class DemoSpin : Component
 {
-    protected override void Update() =>
+    protected internal override void Update() =>
         transform.localEulerAngles = new Vector3(0, 0, MathF.Sin(Tindra.Engine.Timing.Time.time * 1.5f) * 15f);
 }
 
@@ -119,8 +119,8 @@ internal sealed class DemoLabel : Component, IRenderable
     public long creationIndex => gameObject.creationIndex;
     public bool isVisible => font is not null && isActiveAndEnabled;
 
-    protected override void OnEnable() => RenderRegistry.Register(this);
-    protected override void OnDisable() => RenderRegistry.Unregister(this);
+    protected internal override void OnEnable() => RenderRegistry.Register(this);
+    protected internal override void OnDisable() => RenderRegistry.Unregister(this);
 
     public void Draw(IDrawContext context) =>
         context.DrawText(font!, text, transform.position, transform.right, transform.up, size, color);

@@ -66,6 +66,9 @@ public sealed partial class SmokeTour : Component
     /// <summary>Whether the tour was narrowed to a few activities (for profiling one of them).</summary>
     private bool Narrowed => _options.OnlyActivities.Count > 0;
 
+    /// <summary>Whether the tour visits the home screen, the grown-up steps and the incoming call first.</summary>
+    private bool ShellSteps => !Narrowed || _options.ShellSteps;
+
     /// <summary>The grid's and the dock's activities, in icon order, as far as the tour was narrowed.</summary>
     private List<string> TouredActivities() =>
         ActivityList.All.Select(a => a.CategoryName)
@@ -73,16 +76,16 @@ public sealed partial class SmokeTour : Component
 
     private IEnumerator Tour()
     {
-        if (!Narrowed) yield return BlindTapsDuringStartUp();
+        if (ShellSteps) yield return BlindTapsDuringStartUp();
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = SinceLaunch();
-        if (_options.Bench && !Narrowed)
+        if (_options.Bench && ShellSteps)
         {
             // Start-up's own work (the music decoding on a worker, the runtime's second compilations) is over first.
             yield return new WaitForSeconds(5f);
             yield return Idle("home", shell: true);
         }
-        if (!Narrowed)
+        if (ShellSteps)
         {
             yield return HomeAndGrownUps();
             yield return IncomingCalls();

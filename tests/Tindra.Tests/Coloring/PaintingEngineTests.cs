@@ -58,7 +58,7 @@ public class PaintingEngineTests
             Near((0, 0, 255, 255), At(rig.A.Buffer!, 2, 2), 1, "corner keeps the fill");
 
             using var shown = new RenderTarget(64, 64);
-            using (shown.Bind()) rig.A.DrawDisplay(new Rectangle(0, 0, 64, 64));
+            using (shown.Bind()) rig.A.DrawDisplay(new RectF(0, 0, 64, 64));
             Near((255, 255, 255, 255), At(shown, 32, 32), 2, "bare white picture under the erased spot");
             Near((0, 0, 255, 255), At(shown, 2, 2), 2, "paint over the picture");
         });
@@ -77,7 +77,7 @@ public class PaintingEngineTests
 
             using var shown = new RenderTarget(64, 64);
             shown.Clear();
-            using (shown.Bind()) rig.A.DrawDisplay(new Rectangle(0, 0, 64, 64));
+            using (shown.Bind()) rig.A.DrawDisplay(new RectF(0, 0, 64, 64));
             Near((0, 255, 0, 255), At(shown, 32, 32), 2, "inside the disc");
             Near((0, 0, 0, 0), At(shown, 1, 1), 1, "outside the disc nothing shows");
 
@@ -85,7 +85,7 @@ public class PaintingEngineTests
             rig.Tap(-1, 0);
             rig.A.Mat!.SetFloat("_HideBase", 1f);
             shown.Clear();
-            using (shown.Bind()) rig.A.DrawDisplay(new Rectangle(0, 0, 64, 64));
+            using (shown.Bind()) rig.A.DrawDisplay(new RectF(0, 0, 64, 64));
             Assert.Equal(0, At(shown, 32, 32).A);
         });
     }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tindra.TestKit;
 using Tindra.App;
 using Tindra.Games.Coloring;
 using Tindra.Engine.Input;
@@ -7,10 +8,10 @@ using Tindra.Games.Coloring.Screens;
 
 namespace Tindra.Tests.Coloring;
 
-/// <summary>The painting activity inside the whole game (headless): saving a picture from the host.</summary>
+/// <summary>The painting activity in the game host with the shell (headless): saving from the host, pop-ups over the picture.</summary>
 public sealed class PaintingInTheGameTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly ActivityRig _game = new(PaintingContent.CategoryName);
     private readonly Func<SKBitmap?> _capture = NativeGalleryHandler.CaptureScreen;
     private readonly string _pictures;
 
@@ -35,8 +36,6 @@ public sealed class PaintingInTheGameTests : IDisposable
     [Fact]
     public void A_gallery_save_from_a_picture_says_so_and_the_host_shows_again_only_what_it_showed_before()
     {
-        _game.Boot();
-        _game.OpenActivity(PaintingContent.CategoryName);
         var browser = SceneObject.FindObjectOfType<LoadPaintingLevels>()!;
         _game.Tap(browser._leftparent!.transform.GetChild(0).GetChild(0).gameObject);
         _game.StepSeconds(0.5f);
@@ -60,8 +59,6 @@ public sealed class PaintingInTheGameTests : IDisposable
     [Fact]
     public void A_tap_on_the_gallery_pop_up_starts_no_stroke_on_the_picture_underneath()
     {
-        _game.Boot();
-        _game.OpenActivity(PaintingContent.CategoryName);
         var browser = SceneObject.FindObjectOfType<LoadPaintingLevels>()!;
         _game.Tap(browser._leftparent!.transform.GetChild(0).GetChild(0).gameObject);
         _game.StepSeconds(0.5f);

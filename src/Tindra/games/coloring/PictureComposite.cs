@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Games.Coloring.Painting;
@@ -63,7 +62,7 @@ public sealed class PictureComposite : Component, IRenderable
     public void Draw(IDrawContext context)
     {
         if (context is not RaylibDrawContext gpu || picture is null) return; // headless, the regions draw themselves
-        Rlgl.DrawRenderBatchActive();
+        GpuDraw.Flush();
         if (!ReferenceEquals(gpu.camera, Camera.main))
         {
             foreach (var region in picture.regions)
@@ -82,7 +81,7 @@ public sealed class PictureComposite : Component, IRenderable
             if (Refresh(shown, regions, rect, gpu.WorldToPixels) == Outcome.Nothing) return;
         }
         if (shown.Target is null) return;
-        shown.Target.Draw(new Rectangle(rect.X, rect.Y, rect.W, rect.H));
+        shown.Target.Draw(new RectF(rect.X, rect.Y, rect.W, rect.H));
     }
 
     private void PrepareAtFrameStart()
@@ -144,7 +143,7 @@ public sealed class PictureComposite : Component, IRenderable
         {
             if (full)
             {
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                GpuDraw.Clear(Color.clear);
                 foreach (var region in regions) DrawInto(region, worldToPixels, origin);
                 FullRebuilds++;
             }
@@ -154,7 +153,7 @@ public sealed class PictureComposite : Component, IRenderable
                 // it there; its soft rim lies under the outline.
                 foreach (var i in changed) DrawInto(regions[i], worldToPixels, origin);
             }
-            Rlgl.DrawRenderBatchActive();
+            GpuDraw.Flush();
         }
         layer.Remember(regions);
         return Outcome.Changed;
@@ -167,16 +166,16 @@ public sealed class PictureComposite : Component, IRenderable
     {
         if (!region.IsAlive() || !region.isActiveAndEnabled) return;
         var r = PixelRect(region, worldToPixels);
-        region.DrawDisplay(new Rectangle(r.X - origin.X, r.Y - origin.Y, r.Width, r.Height));
+        region.DrawDisplay(new RectF(r.x - origin.X, r.y - origin.Y, r.width, r.height));
     }
 
     /// <summary>The region's rectangle in target pixels (origin top-left).</summary>
-    private static Rectangle PixelRect(Paintable region, Matrix4x4 worldToPixels)
+    private static RectF PixelRect(Paintable region, Matrix4x4 worldToPixels)
     {
         var b = region.Bounds;
         var p0 = Vector3.Transform(new Vector3(b.xMin, b.yMin, 0), worldToPixels);
         var p1 = Vector3.Transform(new Vector3(b.xMax, b.yMax, 0), worldToPixels);
-        return new Rectangle(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y), MathF.Abs(p1.X - p0.X), MathF.Abs(p1.Y - p0.Y));
+        return new RectF(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y), MathF.Abs(p1.X - p0.X), MathF.Abs(p1.Y - p0.Y));
     }
 
     /// <summary>Whole target pixels around every region, so the picture is shown one to one.</summary>
@@ -187,10 +186,10 @@ public sealed class PictureComposite : Component, IRenderable
         {
             if (!region.IsAlive() || region.Sprite is null) continue;
             var r = PixelRect(region, worldToPixels);
-            x0 = MathF.Min(x0, r.X);
-            y0 = MathF.Min(y0, r.Y);
-            x1 = MathF.Max(x1, r.X + r.Width);
-            y1 = MathF.Max(y1, r.Y + r.Height);
+            x0 = MathF.Min(x0, r.x);
+            y0 = MathF.Min(y0, r.y);
+            x1 = MathF.Max(x1, r.xMax);
+            y1 = MathF.Max(y1, r.yMax);
         }
         if (x0 > x1 || y0 > y1) return default;
         var x = (int)MathF.Floor(x0);

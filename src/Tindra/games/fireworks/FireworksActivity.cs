@@ -2,13 +2,17 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Fireworks;
 
-/// <summary>The Fireworks activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Fireworks: six plays of light on a night sky, chosen from a strip at the bottom.</summary>
 public sealed class FireworksActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
     {
-        CategoryName = "Fireworks",
+        CategoryName = FireworksContent.CategoryName,
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_night", "fireworks"),
+        Build = FireworksContent.Build,
+        RegisterContent = FireworksContent.RegisterPlays,
+        Tour = FireworksTour.Steps,
+        BenchPlay = FireworksTour.Bench,
     };
 }

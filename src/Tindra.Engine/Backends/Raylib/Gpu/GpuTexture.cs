@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
+using Tindra.Engine.Rendering;
 using Tindra.Engine.Diagnostics;
 using Color = Tindra.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;
@@ -27,7 +28,7 @@ public sealed class GpuTexture : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>The raylib texture, for draw calls and shader samplers.</summary>
-    public Texture2D Handle
+    internal Texture2D Handle
     {
         get
         {
@@ -37,11 +38,14 @@ public sealed class GpuTexture : IDisposable
     }
 
     /// <summary>Uploads a bitmap of any colour type and alpha type (Skia's usual premultiplied form included).</summary>
-    public static GpuTexture FromBitmap(SKBitmap bitmap, TextureFilter filter = TextureFilter.Bilinear) =>
+    public static GpuTexture FromBitmap(SKBitmap bitmap, bool smooth = true) =>
+        FromBitmap(bitmap, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+
+    internal static GpuTexture FromBitmap(SKBitmap bitmap, TextureFilter filter) =>
         FromStraightRgba(ToStraightRgba(bitmap), bitmap.Width, bitmap.Height, filter);
 
     /// <summary>Uploads straight-alpha RGBA bytes, top row first.</summary>
-    public static unsafe GpuTexture FromStraightRgba(ReadOnlySpan<byte> rgba, int width, int height,
+    internal static unsafe GpuTexture FromStraightRgba(ReadOnlySpan<byte> rgba, int width, int height,
         TextureFilter filter = TextureFilter.Bilinear)
     {
         ValidateSize(rgba, width, height);
@@ -80,7 +84,14 @@ public sealed class GpuTexture : IDisposable
     }
 
     /// <summary>Draws the texture over <paramref name="destination"/> (pixels, origin top-left) with the current blend.</summary>
-    public void Draw(Rectangle destination, Color? tint = null) =>
+    public void Draw(RectF destination, Color? tint = null) => Draw(GpuDraw.ToRaylib(destination), tint);
+
+    /// <summary>Draws the <paramref name="source"/> rectangle of the texture (pixels, origin top-left) over <paramref name="destination"/>.</summary>
+    public void Draw(RectF source, RectF destination, Color? tint = null) =>
+        RL.DrawTexturePro(Handle, GpuDraw.ToRaylib(source), GpuDraw.ToRaylib(destination), Vector2.Zero, 0f,
+            GpuColor.ToRaylib(tint ?? Color.white));
+
+    internal void Draw(Rectangle destination, Color? tint = null) =>
         RL.DrawTexturePro(Handle, new Rectangle(0, 0, Width, Height), destination, Vector2.Zero, 0f,
             GpuColor.ToRaylib(tint ?? Color.white));
 

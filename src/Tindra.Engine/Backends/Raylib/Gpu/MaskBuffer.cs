@@ -20,7 +20,7 @@ public sealed class MaskBuffer : IDisposable
     public int Height => _target.Height;
 
     /// <summary>The mask as a texture: alpha is coverage.</summary>
-    public Texture2D Texture => _target.Texture;
+    internal Texture2D Texture => _target.Texture;
 
     /// <summary>The underlying target (for tests and read-back).</summary>
     public RenderTarget Target => _target;

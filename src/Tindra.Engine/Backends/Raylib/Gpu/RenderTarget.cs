@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
+using Tindra.Engine.Rendering;
 using Tindra.Engine.Diagnostics;
 using Color = Tindra.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;
@@ -16,7 +17,13 @@ public sealed class RenderTarget : IDisposable
 {
     private RenderTexture2D _handle;
 
-    public RenderTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear)
+    /// <summary>A transparent target; <paramref name="smooth"/> samples it bilinearly, otherwise by nearest pixel.</summary>
+    public RenderTarget(int width, int height, bool smooth = true)
+        : this(width, height, smooth ? TextureFilter.Bilinear : TextureFilter.Point)
+    {
+    }
+
+    internal RenderTarget(int width, int height, TextureFilter filter)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A render target needs a positive size, not {width}×{height}.");
@@ -68,7 +75,7 @@ public sealed class RenderTarget : IDisposable
     public int Version { get; private set; }
 
     /// <summary>The colour texture, for shaders and raylib draw calls. Stored bottom row first (GL order).</summary>
-    public Texture2D Texture => _handle.Texture;
+    internal Texture2D Texture => _handle.Texture;
 
     internal RenderTexture2D Handle => _handle;
 
@@ -170,7 +177,9 @@ public sealed class RenderTarget : IDisposable
     /// Draws the target upright into the active target (or the window), stretched over <paramref name="destination"/>
     /// (pixels, origin top-left), with premultiplied blending. The tint is a straight colour.
     /// </summary>
-    public void Draw(Rectangle destination, Color? tint = null)
+    public void Draw(RectF destination, Color? tint = null) => Draw(GpuDraw.ToRaylib(destination), tint);
+
+    internal void Draw(Rectangle destination, Color? tint = null)
     {
         ThrowIfDisposed();
         if (IsActive) throw new InvalidOperationException("A render target cannot be drawn into itself.");

@@ -78,7 +78,11 @@ public sealed class ShaderProgram : IDisposable
     /// Binds a texture to a sampler uniform. Each sampler name keeps its own texture unit for the life of the
     /// program; the binding holds until it is set again.
     /// </summary>
-    public void SetTexture(string uniform, Texture2D texture)
+    public void SetTexture(string uniform, GpuTexture texture) => SetTexture(uniform, texture.Handle);
+
+    public void SetTexture(string uniform, RenderTarget target) => SetTexture(uniform, target.Texture);
+
+    internal void SetTexture(string uniform, Texture2D texture)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         var location = Location(uniform);

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Tindra.Engine.Backends.Raylib.Gpu;
+using Tindra.Engine.Painting;
 
 namespace Tindra.Games.Coloring.Painting;
 
@@ -84,26 +84,33 @@ public sealed class PaintMaterial
                 case int i: program.SetFloat(key, i); break;
                 case Color c: program.SetColor(key, c); break;
                 case Vector4 v: program.SetVector4(key, v); break;
-                case Texture t when GpuTextures.TryGet(t, out var gpu): program.SetTexture(key, gpu.Handle); break;
-                case RenderTarget rt when !rt.IsDisposed: program.SetTexture(key, rt.Texture); break;
+                case Texture t when GpuTextures.TryGet(t, out var gpu): program.SetTexture(key, gpu); break;
+                case RenderTarget rt when !rt.IsDisposed: program.SetTexture(key, rt); break;
             }
         }
         return program.Use();
     }
 
-    /// <summary>The raylib texture of a material texture value, for drawing the geometry itself.</summary>
-    internal static bool TryGetHandle(object? value, out Texture2D handle)
+    /// <summary>Whether a material texture value can be drawn with (an uploaded texture or a live render target).</summary>
+    internal static bool IsDrawable(object? value) => value switch
+    {
+        Texture t => GpuTextures.TryGet(t, out _),
+        RenderTarget rt => !rt.IsDisposed,
+        _ => false,
+    };
+
+    /// <summary>Draws triangles textured with a material texture value (a texture or a render target); false when it has none.</summary>
+    internal static bool TryDrawTriangles(object? value, ReadOnlySpan<Vector2> pixels, ReadOnlySpan<Vector2> uvs)
     {
         switch (value)
         {
             case Texture t when GpuTextures.TryGet(t, out var gpu):
-                handle = gpu.Handle;
+                GpuDraw.Triangles(gpu, pixels, uvs);
                 return true;
             case RenderTarget rt when !rt.IsDisposed:
-                handle = rt.Texture;
+                GpuDraw.Triangles(rt, pixels, uvs);
                 return true;
             default:
-                handle = default;
                 return false;
         }
     }

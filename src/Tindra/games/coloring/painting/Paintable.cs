@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Tindra.Engine.Backends.Raylib.Gpu;
+using Tindra.Engine.Painting;
 
 namespace Tindra.Games.Coloring.Painting;
 
@@ -90,7 +90,7 @@ public sealed class Paintable : Component
             return;
         }
         var scale = Math.Max(1, texScale);
-        Buffer = new RenderTarget(TexWidth * scale, TexHeight * scale, TextureFilter.Bilinear);
+        Buffer = new RenderTarget(TexWidth * scale, TexHeight * scale, smooth: true);
         Mat.SetTexture("_OverlayTex", Buffer);
         ClearBuffer();
     }
@@ -108,13 +108,12 @@ public sealed class Paintable : Component
     /// Draws the region (picture and paint) into the active target over <paramref name="destination"/>, in
     /// pixels with the origin at the top-left.
     /// </summary>
-    public void DrawDisplay(Rectangle destination, Color? tint = null)
+    public void DrawDisplay(RectF destination, Color? tint = null)
     {
         if (Mat is null || Sprite is null || !GpuTextures.TryGet(Sprite.texture, out var picture)) return;
         var r = Sprite.rect;
         using (BlendModes.Premultiplied())
         using (Mat.Use())
-            Raylib.DrawTexturePro(picture.Handle, new Rectangle(r.x, r.y, r.width, r.height), destination,
-                Vector2.Zero, 0f, GpuColor.ToRaylib(tint ?? Color.white));
+            picture.Draw(new RectF(r.x, r.y, r.width, r.height), destination, tint ?? Color.white);
     }
 }

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Tindra.Engine.Backends.Raylib;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Games.Coloring;
 
 namespace Tindra.Games.Coloring.Painting;
@@ -53,8 +53,8 @@ public sealed class RegionRenderer : Component, IRenderable
             // Pixels of the target have their origin top-left; the region is never rotated, only placed and scaled.
             var p0 = Vector3.Transform(bl, gpu.WorldToPixels);
             var p1 = Vector3.Transform(tr, gpu.WorldToPixels);
-            Rlgl.DrawRenderBatchActive();
-            region.DrawDisplay(new Rectangle(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y),
+            GpuDraw.Flush();
+            region.DrawDisplay(new RectF(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y),
                 MathF.Abs(p1.X - p0.X), MathF.Abs(p1.Y - p0.Y)));
             return;
         }

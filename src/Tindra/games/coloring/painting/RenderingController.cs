@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Tindra.Engine.Backends.Raylib.Gpu;
 using BlendKind = Tindra.Engine.Backends.Raylib.Gpu.BlendKind;
 
@@ -12,6 +11,9 @@ public sealed class RenderingController : Component
 {
     private const float StampScale = 0.075f;
     private const int SprayDabs = 10;
+
+    /// <summary>A stamp's vertices in target pixels and their texture coordinates, reused from stamp to stamp.</summary>
+    private Vector2[] _stampPixels = new Vector2[6], _stampUvs = new Vector2[6];
 
     public InputController? inputController;
     public BrushController? brushController;
@@ -157,7 +159,8 @@ public sealed class RenderingController : Component
     private void Stamp(PaintMesh? mesh, PaintMaterial material, Vector3 position, Vector3 scale)
     {
         if (mesh is null || mesh.IsReleased || _target is null || inputController?.renderCamera is not { } view) return;
-        if (!PaintMaterial.TryGetHandle(material.GetValue("_BrushTex"), out var texture)) return;
+        var brushTexture = material.GetValue("_BrushTex");
+        if (!PaintMaterial.IsDrawable(brushTexture)) return;
         var rotation = brushController!.BrushRotation * MathF.PI / 180f;
         trs = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(rotation) * Matrix4x4.CreateTranslation(position);
 
@@ -170,20 +173,20 @@ public sealed class RenderingController : Component
         using (BlendModes.Push(blend))
         using (material.Use())
         {
-            Rlgl.CheckRenderBatchLimit(mesh.triangles.Length);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            foreach (var index in mesh.triangles)
+            var count = mesh.triangles.Length;
+            if (_stampPixels.Length < count)
             {
-                var v = Vector3.Transform(mesh.vertices[index], trs);
-                var uv = mesh.uv[index];
-                Rlgl.TexCoord2f(uv.X, uv.Y);
-                Rlgl.Vertex2f((v.X / halfWidth + 1f) * 0.5f * width, (1f - (v.Y / halfHeight + 1f) * 0.5f) * height);
+                _stampPixels = new Vector2[count];
+                _stampUvs = new Vector2[count];
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
+            for (var i = 0; i < count; i++)
+            {
+                var index = mesh.triangles[i];
+                var v = Vector3.Transform(mesh.vertices[index], trs);
+                _stampUvs[i] = mesh.uv[index];
+                _stampPixels[i] = new Vector2((v.X / halfWidth + 1f) * 0.5f * width, (1f - (v.Y / halfHeight + 1f) * 0.5f) * height);
+            }
+            PaintMaterial.TryDrawTriangles(brushTexture, _stampPixels.AsSpan(0, count), _stampUvs.AsSpan(0, count));
         }
     }
 }

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Tindra.Engine.Backends.Raylib.Gpu;
+using Tindra.Engine.Rendering;
 
-namespace Tindra.Games.Coloring.Painting;
+namespace Tindra.Engine.Painting;
 
 /// <summary>
 /// The GPU copies of pictures the painting code samples (brush tips, patterns, region pictures), uploaded from the
@@ -28,8 +29,7 @@ public static class GpuTextures
             _listening = true;
             Texture.Released += Free;
         }
-        gpu = GpuTexture.FromBitmap(texture.Pixels,
-            texture.Smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        gpu = GpuTexture.FromBitmap(texture.Pixels, texture.Smooth);
         Uploaded.AddOrUpdate(texture, gpu);
         return true;
     }
