@@ -8,6 +8,9 @@ using Tindra.Tools.SplashClip;
 // needs:  img2webp (Debian package "webp")
 
 const int Fps = 30;
+// The clip plays the scene's choreography (SplashScene.Duration) a little faster, in this many seconds: the
+// splash is what stands between launch and the home screen.
+const float ClipSeconds = 2.0f;
 const string ClipName = "FarrowSplashVertical";
 
 string root = RepoRoot.Find();
@@ -40,10 +43,12 @@ try
     using (var bitmap = new SKBitmap(new SKImageInfo(SplashScene.Width, SplashScene.Height, SKColorType.Rgba8888, SKAlphaType.Premul)))
     using (var canvas = new SKCanvas(bitmap))
     {
-        var count = (int)MathF.Round(SplashScene.Duration * Fps);
+        var count = (int)MathF.Round(ClipSeconds * Fps);
+        // Frame i shows the scene at a time spread evenly from its start to its last frame (plain white).
+        var lastSceneFrame = SplashScene.Duration - 1f / Fps;
         for (var i = 0; i < count; i++)
         {
-            scene.Draw(canvas, i / (float)Fps);
+            scene.Draw(canvas, i * lastSceneFrame / (count - 1));
             canvas.Flush();
             var png = Path.Combine(frameFolder, $"frame_{i:D3}.png");
             using (var file = File.Create(png))

@@ -210,7 +210,20 @@ public sealed class Animator : Component
     }
 
     /// <summary>Advances and applies the animation by <paramref name="deltaTime"/> seconds (the frame loop calls this).</summary>
+    /// <summary>Whether the last evaluation moved the state's clock or changed state: a clip held at its end
+    /// does not.</summary>
+    internal bool MovedLastEvaluate { get; private set; }
+
     internal void Evaluate(float deltaTime)
+    {
+        var stateBefore = _state;
+        var timeBefore = _stateTime;
+        var generationBefore = _generation;
+        EvaluateState(deltaTime);
+        MovedLastEvaluate = _state != stateBefore || _stateTime != timeBefore || _generation != generationBefore;
+    }
+
+    private void EvaluateState(float deltaTime)
     {
         if (_state is null || runtimeAnimatorController is null) return;
         TakeTransitions();
@@ -419,6 +432,7 @@ public static class AnimatorSystem
             try
             {
                 animator.Evaluate(animator.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+                if (animator.MovedLastEvaluate) Redraw.Note(RedrawCause.Animator);
             }
             catch (Exception e)
             {

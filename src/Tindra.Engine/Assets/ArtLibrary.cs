@@ -3,6 +3,8 @@ using SkiaSharp;
 using Tindra.Engine.Assets.Art;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Rendering;
+using Tindra.Engine.Scene;
+using Tindra.Engine.Timing;
 
 namespace Tindra.Engine.Assets;
 
@@ -44,10 +46,14 @@ public static class ArtLibrary
         {
             var ppu = PixelsPerWorldUnit;
             var texture = new Texture(Path.GetFileNameWithoutExtension(full), 1, 1);
-            texture.ReplacePixels(RasterizeSvg(full, PixelBox(worldSize, ppu)));
-            art = new ScreenSizedArt(full, worldSize, texture, ppu);
+            var box = PixelBox(worldSize, ppu);
+            texture.ReplacePixels(RasterizeSvg(full, box));
+            art = new ScreenSizedArt(full, worldSize, texture, ppu) { Size = box };
+            var reloadArt = art;
+            texture.SetReloader(() => RasterizeSvg(reloadArt.Path, reloadArt.Size));
             ScreenSized[key] = art;
         }
+        art.Texture.Reload(); // art released with an earlier scene is made again while this one is built
         var sprite = new Sprite(Path.GetFileNameWithoutExtension(full), art.Texture,
             new RectF(0, 0, art.Texture.width, art.Texture.height), pivot ?? new Vector2(0.5f, 0.5f), art.PixelsPerUnit);
         art.Sprites.Add(new WeakReference<Sprite>(sprite));
@@ -76,11 +82,13 @@ public static class ArtLibrary
     /// <summary>The texture of an SVG at a pixel size, cached by (path, size).</summary>
     public static Texture LoadSvgTexture(string path, RasterSize size)
     {
+        HookScreen();
         var full = Resolve(path);
         var key = (full, size.Key);
-        if (Textures.TryGetValue(key, out var cached) && !cached.IsDestroyed) return cached;
+        if (Textures.TryGetValue(key, out var cached) && !cached.IsDestroyed) return cached.Reload();
         var bitmap = RasterizeSvg(full, size);
         var texture = new Texture(Path.GetFileNameWithoutExtension(full), bitmap.Width, bitmap.Height, bitmap);
+        texture.SetReloader(() => RasterizeSvg(full, size));
         Textures[key] = texture;
         return texture;
     }
@@ -88,11 +96,13 @@ public static class ArtLibrary
     /// <summary>The texture of a PNG or JPEG file, cached by path.</summary>
     public static Texture LoadImageTexture(string path)
     {
+        HookScreen();
         var full = Resolve(path);
         var key = (full, "image");
-        if (Textures.TryGetValue(key, out var cached) && !cached.IsDestroyed) return cached;
+        if (Textures.TryGetValue(key, out var cached) && !cached.IsDestroyed) return cached.Reload();
         var bitmap = ImageCodec.DecodeFile(full);
         var texture = new Texture(Path.GetFileNameWithoutExtension(full), bitmap.Width, bitmap.Height, bitmap);
+        texture.SetReloader(() => ImageCodec.DecodeFile(full));
         Textures[key] = texture;
         return texture;
     }
@@ -128,7 +138,8 @@ public static class ArtLibrary
             try
             {
                 var oldWidth = art.Texture.width;
-                art.Texture.ReplacePixels(RasterizeSvg(art.Path, PixelBox(art.WorldSize, ppu)));
+                art.Size = PixelBox(art.WorldSize, ppu);
+                art.Texture.ReplacePixels(RasterizeSvg(art.Path, art.Size));
                 var factor = art.Texture.width / (float)oldWidth;
                 art.PixelsPerUnit *= factor;
                 art.Sprites.RemoveAll(w => !w.TryGetTarget(out var s) || s.IsDestroyed);
@@ -145,6 +156,8 @@ public static class ArtLibrary
     /// <summary>Forgets every cached picture and font (the textures stay valid for whoever holds them).</summary>
     public static void Clear()
     {
+        _scene = null;
+        _releaseAt = float.MaxValue;
         Textures.Clear();
         ScreenSized.Clear();
         Fonts.Clear();
@@ -163,6 +176,77 @@ public static class ArtLibrary
         if (_hooked) return;
         _hooked = true;
         RenderPipeline.FrameStarting += RefreshForScreen;
+        RenderPipeline.FrameStarting += ReleaseLeftScenesArt;
+    }
+
+    // ---- art released with its scene ----
+
+    /// <summary>
+    /// Bytes of art pictures that the current scene has not drawn which may stay in memory, so that a quick return
+    /// to the last screens finds their art ready. Beyond it, art not drawn since the scene switch is evicted,
+    /// least recently drawn first, and made again if it is drawn again.
+    /// </summary>
+    public static long UnusedArtBudgetBytes { get; set; } = 24L * 1024 * 1024;
+
+    /// <summary>Seconds after a scene switch before the art the new scene does not draw is released.</summary>
+    public const float ReleaseDelaySeconds = 2f;
+
+    private static LoadedScene? _scene;
+    private static int _sceneStartFrame;
+    private static float _releaseAt = float.MaxValue;
+    private static readonly List<Texture> Candidates = new();
+
+    /// <summary>Bytes of the art pictures in memory (their CPU pixels; the GPU holds a copy of each drawn one).</summary>
+    public static long ResidentBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var t in AllTextures()) total += t.ResidentBytes;
+            return total;
+        }
+    }
+
+    private static IEnumerable<Texture> AllTextures()
+    {
+        foreach (var t in Textures.Values) yield return t;
+        foreach (var a in ScreenSized.Values) yield return a.Texture;
+    }
+
+    private static void ReleaseLeftScenesArt()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _sceneStartFrame = Time.frameCount;
+            _releaseAt = Time.unscaledTime + ReleaseDelaySeconds;
+            return;
+        }
+        if (Time.unscaledTime < _releaseAt) return;
+        _releaseAt = float.MaxValue;
+        ReleaseArtNotDrawnSince(_sceneStartFrame);
+    }
+
+    /// <summary>Evicts art not drawn since <paramref name="frame"/> beyond <see cref="UnusedArtBudgetBytes"/>.</summary>
+    public static void ReleaseArtNotDrawnSince(int frame)
+    {
+        Candidates.Clear();
+        long unused = 0;
+        foreach (var t in AllTextures())
+        {
+            if (t.IsDestroyed || !t.IsResident || t.lastDrawnFrame >= frame) continue;
+            Candidates.Add(t);
+            unused += t.ResidentBytes;
+        }
+        Candidates.Sort((a, b) => a.lastDrawnFrame.CompareTo(b.lastDrawnFrame));
+        foreach (var t in Candidates)
+        {
+            if (unused <= UnusedArtBudgetBytes) break;
+            var bytes = t.ResidentBytes;
+            if (t.Evict()) unused -= bytes;
+        }
+        Candidates.Clear();
     }
 
     private sealed class ScreenSizedArt
@@ -179,6 +263,7 @@ public static class ArtLibrary
         public Vector2 WorldSize { get; }
         public Texture Texture { get; }
         public float PixelsPerUnit { get; set; }
+        public RasterSize Size { get; set; }
         public List<WeakReference<Sprite>> Sprites { get; } = new();
     }
 }

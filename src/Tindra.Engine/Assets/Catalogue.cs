@@ -86,7 +86,23 @@ public static class Catalogue
         public required Func<object?> Load;
         public object? Loaded;
         public int References;
+
+        /// <summary>A load running on a worker (kinds in <see cref="WorkerKinds"/>), until its result is taken.</summary>
+        public Task<object?>? Loading;
     }
+
+    /// <summary>
+    /// Kinds whose loaders only decode files and touch no engine state, so that with <see cref="LoadOnWorkers"/> an
+    /// asynchronous load runs them on a worker thread: a long piece of music decodes while frames go on. The handle
+    /// still completes on the main thread, between frames, on the first frame after the decoding ended.
+    /// </summary>
+    public static readonly HashSet<Type> WorkerKinds = new() { typeof(Audio.AudioClip) };
+
+    /// <summary>
+    /// Whether asynchronous loads of <see cref="WorkerKinds"/> run on workers (the game's window turns it on).
+    /// Off, every request completes on the next frame, whatever the time it takes, as simulated-time tests expect.
+    /// </summary>
+    public static bool LoadOnWorkers { get; set; }
 
     private static readonly List<Entry> Entries = new();
     private static readonly Dictionary<string, Entry> ByPath = new();
@@ -141,8 +157,18 @@ public static class Catalogue
     public static CatalogueHandle<T> LoadAssetAsync<T>(ResourceLocation location) where T : class
     {
         var handle = new CatalogueHandle<T>(valid: true) { Locations = new[] { location } };
-        Schedule(() =>
+        var worker = StartOnWorker(location);
+        Schedule(() => Complete());
+        return handle;
+
+        void Complete()
         {
+            if (worker is { IsCompleted: false })
+            {
+                Schedule(Complete); // still decoding: look again next frame
+                return;
+            }
+            TakeWorkerResult(location);
             var asset = Acquire(location) as T;
             if (asset is null)
             {
@@ -150,8 +176,33 @@ public static class Catalogue
                 handle.Finish(AsyncStatus.Failed, null);
             }
             else handle.Finish(AsyncStatus.Succeeded, asset);
+        }
+    }
+
+    /// <summary>Starts the load of a location whose kind loads on a worker, unless it is loaded or loading.</summary>
+    private static Task<object?>? StartOnWorker(ResourceLocation location)
+    {
+        if (!ByPath.TryGetValue(location.InternalId, out var entry) || entry.Loaded is not null) return null;
+        if (!LoadOnWorkers || !WorkerKinds.Contains(location.ResourceType)) return null;
+        var load = entry.Load;
+        return entry.Loading ??= Task.Run(() =>
+        {
+            try { return load(); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, $"loading {location.InternalId}");
+                return null;
+            }
         });
-        return handle;
+    }
+
+    /// <summary>Moves a finished worker load into its entry (on the main thread).</summary>
+    private static void TakeWorkerResult(ResourceLocation location)
+    {
+        if (!ByPath.TryGetValue(location.InternalId, out var entry) || entry.Loading is not { IsCompleted: true } task) return;
+        entry.Loading = null;
+        if (entry.Loaded is null) entry.Loaded = task.Result;
+        else if (task.Result is IDisposable extra && !ReferenceEquals(extra, entry.Loaded)) extra.Dispose();
     }
 
     public static CatalogueHandle<IList<T>> LoadAssetsAsync<T>(IReadOnlyList<ResourceLocation> locations) where T : class
@@ -202,6 +253,11 @@ public static class Catalogue
     private static object? Acquire(ResourceLocation location)
     {
         if (!ByPath.TryGetValue(location.InternalId, out var entry)) return null;
+        if (entry.Loaded is null && entry.Loading is { } loading)
+        {
+            loading.Wait(); // a synchronous request for an asset a worker is decoding takes its result
+            TakeWorkerResult(location);
+        }
         if (entry.Loaded is null)
         {
             try { entry.Loaded = entry.Load(); }

@@ -109,6 +109,7 @@ public static class Input
         KeysPrevious.UnionWith(KeysNow);
         KeysNow.Clear();
 
+        var focusChanged = isFocused != Frame.focused;
         isFocused = Frame.focused;
         if (isFocused)
         {
@@ -122,6 +123,18 @@ public static class Input
         }
         mousePosition = new Vector3(Frame.mousePosition, 0);
         UpdateTouches();
+        if (focusChanged) Redraw.Note(RedrawCause.Window);
+        if (HasActivity()) Redraw.Note(RedrawCause.Input);
+    }
+
+    /// <summary>Whether this frame has a touch, a held or changed mouse button, or a held or changed key. A pointer
+    /// moving with no button held changes nothing (there is no hover).</summary>
+    private static bool HasActivity()
+    {
+        if (Touches.Count > 0 || KeysNow.Count > 0 || KeysPrevious.Count > 0) return true;
+        for (var i = 0; i < 3; i++)
+            if (MouseNow[i] || MousePrevious[i]) return true;
+        return false;
     }
 
     /// <summary>

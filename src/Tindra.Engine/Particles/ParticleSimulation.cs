@@ -45,6 +45,7 @@ public static class ParticleSimulation
             try
             {
                 system.Simulate(dt);
+                if (system.particleCount > 0 || system.isEmitting) Redraw.Note(RedrawCause.Particles);
             }
             catch (Exception e)
             {

@@ -14,7 +14,7 @@ namespace Tindra.Engine.Particles;
 /// Directions follow the usual convention: cones and boxes emit along local +z, so a system meant to spray
 /// upwards in the 2D view is turned −90° about x (or uses a circle or edge shape, which emit in the xy plane).
 /// </summary>
-public sealed partial class ParticleSystem : Component, IRenderable
+public sealed partial class ParticleSystem : Component, IRecordableRenderable
 {
     /// <summary>World acceleration scaled by each system's gravity modifier.</summary>
     public static Vector3 gravity = new(0f, -9.81f, 0f);

@@ -515,6 +515,7 @@ internal sealed class PhysicsWorld2D
         {
             var body = rb.Body;
             if (body is null || !body.Enabled || !body.Awake || rb.bodyType == RigidbodyType2D.Static) continue;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Physics);
             var t = rb.transform;
             var current = t.position;
             var p = PhysicsConvert.ToEngine(body.Position);

@@ -73,9 +73,43 @@ public sealed class Camera : Component
 
     protected internal override void OnDestroy() => Enabled.Remove(this);
 
-    internal static void ResetAll() => Enabled.Clear();
+    internal static void ResetAll()
+    {
+        Enabled.Clear();
+        _lastSignature = 0;
+    }
+
+    private static int _lastSignature;
+
+    /// <summary>
+    /// Notes a camera change for the frame's redraw decision: any enabled camera's size, colour, clearing, depth,
+    /// mask, target or stack differing from the last check. Camera moves count as transform changes.
+    /// </summary>
+    internal static void NoteChanges()
+    {
+        var hash = new HashCode();
+        foreach (var c in Enabled)
+        {
+            hash.Add(c.GetHashCode());
+            hash.Add(c.orthographicSize);
+            hash.Add(c.backgroundColor);
+            hash.Add(c.clearFlags);
+            hash.Add(c.depth);
+            hash.Add(c.cullingMask);
+            hash.Add(c.targetTexture?.GetHashCode() ?? 0);
+            hash.Add(c.isOverlay);
+            foreach (var s in c.stack) hash.Add(s.GetHashCode());
+        }
+        var signature = hash.ToHashCode();
+        if (signature == _lastSignature) return;
+        _lastSignature = signature;
+        Runtime.Redraw.Note(Runtime.RedrawCause.Camera);
+    }
 
     internal void RaiseRendered() => rendered?.Invoke(this);
+
+    /// <summary>Whether code listens for this camera's renders (and may draw elsewhere in them).</summary>
+    internal bool hasRenderedHandlers => rendered is not null;
 
     /// <summary>Renders this camera now into its target (enabled or not), e.g. for a one-off screenshot.</summary>
     public void Render() => RenderPipeline.RenderCamera(this);
@@ -89,6 +123,16 @@ public sealed class Camera : Component
                              Matrix4x4.CreateTranslation(transform.position), out var inv);
             return inv;
         }
+    }
+
+    /// <summary>Maps world points to pixels of a target of the given size (origin top-left, y down).</summary>
+    public Matrix4x4 WorldToPixelMatrix(int width, int height)
+    {
+        var halfHeight = orthographicSize;
+        var halfWidth = halfHeight * width / (float)Math.Max(1, height);
+        return worldToCameraMatrix *
+               Matrix4x4.CreateScale(width / (2f * halfWidth), -height / (2f * halfHeight), 1f) *
+               Matrix4x4.CreateTranslation(width / 2f, height / 2f, 0f);
     }
 
     /// <summary>Screen pixels (origin bottom-left, z = distance from the camera) to a world point.</summary>

@@ -30,4 +30,11 @@ public interface IRenderBackend
     /// <summary>Blooms the offscreen picture with the settings given to <see cref="BeginGlow"/> and composites it
     /// over the target (premultiplied "over", so an uncleared camera's picture lies over what the target held).</summary>
     void EndGlow();
+
+    /// <summary>
+    /// Limits the next frame's drawing into the frame picture to <paramref name="area"/> (null: the whole picture),
+    /// set before <see cref="BeginFrame"/>; outside it the picture keeps what the last frame left. Backends that
+    /// keep no picture between frames ignore it.
+    /// </summary>
+    void RestrictFrame(PixelArea? area) { }
 }

@@ -52,15 +52,157 @@ public static class RenderPipeline
         var backend = Backend;
         if (backend is null) return;
         SafeRaise(FrameStarting);
-        backend.BeginFrame();
         FrameCameras.Clear();
         FrameCameras.AddRange(Camera.allCameras); // a rendered handler may enable or disable cameras
+        var partial = Runtime.Redraw.SkipUnchangedFrames && PlanPartialFrame();
+        if (partial && Areas.Count == 0)
+        {
+            Runtime.Redraw.NotePictureUnchanged();
+            return;
+        }
+        if (!partial)
+        {
+            DrawFrame(backend, null);
+            return;
+        }
+        // Each area is drawn whole on its own (its clear included), so areas that overlap draw the same pixels twice.
+        foreach (var area in Areas) DrawFrame(backend, area);
+    }
+
+    private static void DrawFrame(IRenderBackend backend, PixelArea? area)
+    {
+        backend.RestrictFrame(area);
+        try
+        {
+            backend.BeginFrame();
+            foreach (var camera in FrameCameras)
+            {
+                if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
+                RenderStack(backend, camera);
+            }
+            RenderOverlayCanvases(backend);
+        }
+        finally
+        {
+            backend.RestrictFrame(null);
+        }
+    }
+
+    private static readonly List<PixelArea> Areas = new();
+
+    private static readonly DrawRecorder Recorder = new();
+    private static readonly FrameDamage Damage = new();
+    private static int _damageEpoch = -1;
+
+    /// <summary>The box around what the last drawn frame drew of the frame picture (the whole picture when it was
+    /// drawn whole).</summary>
+    public static PixelArea LastDrawnArea { get; private set; }
+
+    /// <summary>Pixels the last drawn frame drew of the frame picture, summed over its areas.</summary>
+    public static long LastDrawnPixels { get; private set; }
+
+    /// <summary>
+    /// Records what this frame would draw into the frame picture and compares it with the last frame: true with
+    /// the areas that changed in <see cref="Areas"/> (none: nothing did), or false when the whole picture is drawn —
+    /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow,
+    /// a camera rendering into a texture or with listeners), after a resize or focus change, and when code asked
+    /// for a redraw.
+    /// </summary>
+    private static bool PlanPartialFrame()
+    {
+        if (_damageEpoch != EngineLoop.Epoch)
+        {
+            _damageEpoch = EngineLoop.Epoch;
+            Damage.Invalidate();
+        }
+        var width = Screen.width;
+        var height = Screen.height;
+        LastDrawnArea = new PixelArea(0, 0, width, height);
+        LastDrawnPixels = LastDrawnArea.pixels;
+        if (!RecordFrame(width, height))
+        {
+            Damage.Invalidate();
+            return false;
+        }
+        var partial = Damage.Compare(Recorder.Entries, width, height, Areas);
+        Recorder.Clear();
+        if ((Runtime.Redraw.LastCauses & (Runtime.RedrawCause.Requested | Runtime.RedrawCause.Window)) != 0) return false;
+        if (!partial || Areas.Count == 0) return partial;
+        var box = default(PixelArea);
+        long pixels = 0;
+        foreach (var a in Areas)
+        {
+            box = box.Union(a);
+            pixels += a.pixels;
+        }
+        LastDrawnArea = box;
+        LastDrawnPixels = pixels;
+        return true;
+    }
+
+    private static bool RecordFrame(int width, int height)
+    {
+        Recorder.Clear();
+        if (RenderRegistry.Masks.Count > 0) return false;
         foreach (var camera in FrameCameras)
         {
-            if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
-            RenderStack(backend, camera);
+            if (!camera.isActiveAndEnabled) continue;
+            if (camera.targetTexture is not null || camera.hasRenderedHandlers) return false;
+            if (!camera.isOverlay && camera.GetComponent<CameraGlow>() is { isActiveAndEnabled: true }) return false;
         }
-        RenderOverlayCanvases(backend);
+        _rendering = true;
+        try
+        {
+            foreach (var camera in FrameCameras)
+            {
+                if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
+                if (!Record(camera, width, height, camera.clearFlags == CameraClearFlags.SolidColor)) return false;
+                foreach (var overlay in camera.stack)
+                {
+                    if (!overlay.IsAlive() || !overlay.isActiveAndEnabled || ReferenceEquals(overlay, camera)) continue;
+                    if (overlay.hasRenderedHandlers || !Record(overlay, width, height, clear: false)) return false;
+                }
+            }
+            Canvases.Clear();
+            CanvasRegistry.CollectOverlayRenderables(Canvases);
+            if (Canvases.Count == 0) return true;
+            Recorder.BeginCamera(PixelCamera(), width, height, clear: false);
+            foreach (var canvas in Canvases)
+                if (!RecordOne(canvas)) return false;
+            Recorder.EndCamera();
+            return true;
+        }
+        finally
+        {
+            Canvases.Clear();
+            _rendering = false;
+        }
+    }
+
+    private static bool Record(Camera camera, int width, int height, bool clear)
+    {
+        var list = CollectSorted(camera);
+        foreach (var r in list)
+            if (r is not IRecordableRenderable) return false;
+        Recorder.BeginCamera(camera, width, height, clear);
+        foreach (var r in list)
+            if (!RecordOne(r)) return false;
+        Recorder.EndCamera();
+        return true;
+    }
+
+    private static bool RecordOne(IRenderable renderable)
+    {
+        if (renderable is not IRecordableRenderable) return false;
+        try
+        {
+            renderable.Draw(Recorder);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false; // the real draw reports it
+        }
     }
 
     /// <summary>Draws the screen-overlay canvases over the frame picture, through a camera that maps pixels.</summary>

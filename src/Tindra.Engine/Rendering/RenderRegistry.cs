@@ -37,17 +37,25 @@ public static class RenderRegistry
     {
         Sync();
         if (!Renderables.Contains(renderable)) Renderables.Add(renderable);
+        Redraw.Note(RedrawCause.Scene);
     }
 
-    public static void Unregister(IRenderable renderable) => Renderables.Remove(renderable);
+    public static void Unregister(IRenderable renderable)
+    {
+        if (Renderables.Remove(renderable)) Redraw.Note(RedrawCause.Scene);
+    }
 
     public static void Register(SpriteMask mask)
     {
         Sync();
         if (!MaskList.Contains(mask)) MaskList.Add(mask);
+        Redraw.Note(RedrawCause.Scene);
     }
 
-    public static void Unregister(SpriteMask mask) => MaskList.Remove(mask);
+    public static void Unregister(SpriteMask mask)
+    {
+        if (MaskList.Remove(mask)) Redraw.Note(RedrawCause.Scene);
+    }
 
     public static bool Contains(IRenderable renderable) => Renderables.Contains(renderable);
 

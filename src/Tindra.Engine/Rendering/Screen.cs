@@ -36,6 +36,7 @@ public static class Screen
         if (width == _width && height == _height) return;
         _width = width;
         _height = height;
+        Runtime.Redraw.Note(Runtime.RedrawCause.Window);
         Resized?.Invoke();
     }
 

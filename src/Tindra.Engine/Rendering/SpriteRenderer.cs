@@ -15,7 +15,7 @@ public enum SpriteDrawMode
 }
 
 /// <summary>Draws a sprite at its object's transform, tinted, optionally mirrored, clipped by sprite masks.</summary>
-public sealed class SpriteRenderer : Component, IRenderable
+public sealed class SpriteRenderer : Component, IRecordableRenderable
 {
     private Sprite? _sprite;
     private Vector2? _size;
@@ -23,11 +23,27 @@ public sealed class SpriteRenderer : Component, IRenderable
     public Sprite? sprite
     {
         get => _sprite;
-        set => _sprite = value;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
     }
 
+    private Color _color = Color.white;
+
     /// <summary>Tint multiplied with the sprite's pixels; alpha fades it.</summary>
-    public Color color = Color.white;
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
+    }
 
     /// <summary>Mirror the picture around the pivot.</summary>
     public bool flipX;
@@ -53,7 +69,12 @@ public sealed class SpriteRenderer : Component, IRenderable
     public Vector2 size
     {
         get => _size ?? _sprite?.size ?? Vector2.Zero;
-        set => _size = value;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
     }
 
     // ---- IRenderable ----

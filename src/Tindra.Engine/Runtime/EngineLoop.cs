@@ -7,7 +7,8 @@ namespace Tindra.Engine.Runtime;
 /// <summary>
 /// Runs one frame at a time, in a fixed order that every behaviour can rely on (docs/ARCHITECTURE.md):
 /// scene load → input → fixed steps → pointer events → first runs → updates → routines and delayed calls →
-/// tweens and animators → late updates → destroys → layout → render → end-of-frame routines.
+/// tweens and animators → late updates → destroys → layout → render (skipped when nothing visible changed, see
+/// <see cref="Redraw"/>) → end-of-frame routines.
 /// </summary>
 public static class EngineLoop
 {
@@ -62,6 +63,7 @@ public static class EngineLoop
         Rendering.Camera.ResetAll();
         Audio.AudioEngine.Mixer.StopAll();
         Tweens.TweenManager.Reset();
+        Redraw.Reset();
         _fixedAccumulator = 0;
     }
 
@@ -130,8 +132,10 @@ public static class EngineLoop
         Mark();
         Run(FramePhase.Layout);
         Mark();
+        Rendering.Camera.NoteChanges();
         LastUpdateMilliseconds = PhaseClock.Elapsed.TotalMilliseconds;
-        Run(FramePhase.Render);
+        // A frame in which nothing visible changed keeps the last picture (see Redraw).
+        if (Redraw.DecideFrame()) Run(FramePhase.Render);
         Mark();
         LastRenderMilliseconds = PhaseClock.Elapsed.TotalMilliseconds - LastUpdateMilliseconds;
         RoutineScheduler.ResumeEndOfFrame();

@@ -34,19 +34,35 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (_localPosition != value) NoteMove();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (_localRotation != rotation) NoteMove();
+            _localRotation = rotation;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (_localScale != value) NoteMove();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -132,14 +148,18 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        Runtime.Redraw.Note(Runtime.RedrawCause.Scene);
         if (wasActive != gameObject.activeInHierarchy) World.OnActiveInHierarchyChanged(gameObject);
     }
 
     public void SetSiblingIndex(int index)
     {
         var list = parent?._children ?? World.RootList(gameObject);
+        var before = list.IndexOf(this);
         list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var at = Math.Clamp(index, 0, list.Count);
+        list.Insert(at, this);
+        if (at != before) Runtime.Redraw.Note(Runtime.RedrawCause.Scene);
     }
 
     public int GetSiblingIndex()
@@ -193,6 +213,10 @@ public sealed class Transform : Component
         parent?._children.Remove(this);
         parent = null;
     }
+
+    // Writing the value a transform already has keeps the picture: only real moves ask for a redraw. The version
+    // still counts every write (physics reads it as "moved by code").
+    private static void NoteMove() => Runtime.Redraw.Note(Runtime.RedrawCause.Transform);
 
     private void MarkDirty()
     {

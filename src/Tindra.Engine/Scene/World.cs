@@ -107,6 +107,7 @@ public static class World
 
     internal static void AttachComponent(SceneObject obj, Component component)
     {
+        Runtime.Redraw.Note(Runtime.RedrawCause.Scene);
         component.gameObject = obj;
         obj.Components.Add(component);
         if (component is not Transform)
@@ -151,6 +152,7 @@ public static class World
 
     internal static void OnActiveInHierarchyChanged(SceneObject obj)
     {
+        Runtime.Redraw.Note(Runtime.RedrawCause.Scene);
         if (_constructionDepth > 0)
         {
             if (obj.activeInHierarchy && !PendingConstruction.Contains(obj)) PendingConstruction.Add(obj);
@@ -205,6 +207,7 @@ public static class World
 
     internal static void RefreshEnabledState(Component c)
     {
+        Runtime.Redraw.Note(Runtime.RedrawCause.Scene);
         if (c is Transform || c.IsDestroyed || !c.AwakeCalled) return;
         if (!c.gameObject.activeInHierarchy) return;
         if (c.enabled && !c.EnabledCalled)
@@ -347,6 +350,7 @@ public static class World
     /// <summary>Makes pending destructions take effect: destroy steps, then removal from the hierarchy.</summary>
     public static void ProcessDestroyQueue()
     {
+        if (DestroyQueue.Count > 0) Runtime.Redraw.Note(Runtime.RedrawCause.Scene);
         for (var guard = 0; guard < 8 && DestroyQueue.Count > 0; guard++)
         {
             var batch = DestroyQueue.ToArray();

@@ -81,6 +81,7 @@ public static class DelayedCalls
             if (e.Cancelled || e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else e.Cancelled = true;
+            Runtime.Redraw.Note(Runtime.RedrawCause.DelayedCall);
             try { e.Call(); }
             catch (Exception ex) { Debug.LogException(ex, $"{e.Owner.GetType().Name}.{e.Name}"); }
         }

@@ -119,6 +119,7 @@ public static class RoutineScheduler
 
     private static void Advance(RoutineHandle h)
     {
+        Runtime.Redraw.Note(Runtime.RedrawCause.Routine);
         h.WaitsEndOfFrame = false;
         h.WaitsFixed = false;
         // A bounded number of immediate continuations, so a routine that only nests cannot spin forever.

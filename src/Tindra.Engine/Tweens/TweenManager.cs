@@ -35,7 +35,14 @@ public static class TweenManager
         try
         {
             var count = Tweens.Count;
-            for (var i = 0; i < count; i++) Tweens[i].Tick(deltaTime);
+            var playing = false;
+            for (var i = 0; i < count; i++)
+            {
+                var tween = Tweens[i];
+                playing |= tween.IsPlaying;
+                tween.Tick(deltaTime);
+            }
+            if (playing) Runtime.Redraw.Note(Runtime.RedrawCause.Tween);
         }
         finally
         {

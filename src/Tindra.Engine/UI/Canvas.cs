@@ -24,7 +24,7 @@ public enum RenderMode
 /// coming from a <see cref="CanvasScaler"/> on the root (1 without one). Overlay canvases live in pixel space
 /// (world = screen pixels, origin bottom-left); camera canvases in the camera's world.</para>
 /// </summary>
-public sealed class Canvas : Component, IRenderable, IPointerRaycaster
+public sealed class Canvas : Component, IRecordableRenderable, IPointerRaycaster
 {
     private RectTransform? _rectTransform;
     private int _sortingLayer = SortingLayers.IndexOf("Default");

@@ -9,7 +9,18 @@ namespace Tindra.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha { get; set; } = 1f;
+    private float _alpha = 1f;
+
+    public float alpha
+    {
+        get => _alpha;
+        set
+        {
+            if (_alpha == value) return;
+            _alpha = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
+    }
     public bool interactable = true;
     public bool blocksRaycasts = true;
     public bool ignoreParentGroups;

@@ -13,15 +13,46 @@ public abstract class Graphic : Component
 {
     private RectTransform? _rectTransform;
 
-    public Color color { get; set; } = Color.white;
+    private Color _color = Color.white;
+    private Color _stateTint = Color.white;
+    private bool _hiddenByOwner;
+
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
+    }
 
     public bool raycastTarget = true;
 
     /// <summary>The tint of an interactive state (pressed, disabled), applied over <see cref="color"/>.</summary>
-    internal Color stateTint = Color.white;
+    internal Color stateTint
+    {
+        get => _stateTint;
+        set
+        {
+            if (_stateTint == value) return;
+            _stateTint = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
+    }
 
     /// <summary>Hidden by an owner (a toggle's mark when off) without being disabled.</summary>
-    internal bool hiddenByOwner;
+    internal bool hiddenByOwner
+    {
+        get => _hiddenByOwner;
+        set
+        {
+            if (_hiddenByOwner == value) return;
+            _hiddenByOwner = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
+    }
 
     public RectTransform rectTransform => _rectTransform ??= RectTransform.Of(gameObject);
 

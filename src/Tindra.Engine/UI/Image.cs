@@ -20,7 +20,18 @@ public sealed class Image : Graphic
 
     private static readonly RectF FullUv = new(0, 0, 1, 1);
 
-    public Sprite? sprite { get; set; }
+    private Sprite? _sprite;
+
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
+    }
 
     public ImageType type = ImageType.Simple;
 

@@ -38,15 +38,16 @@ public sealed class RectTransform : Component
         return obj.AddComponent<RectTransform>();
     }
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; ApplyRecursive(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; ApplyRecursive(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; ApplyRecursive(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) NoteResize(); _anchorMin = value; ApplyRecursive(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) NoteResize(); _anchorMax = value; ApplyRecursive(); } }
+    public Vector2 pivot { get => _pivot; set { if (_pivot != value) NoteResize(); _pivot = value; ApplyRecursive(); } }
     public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Apply(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; ApplyRecursive(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) NoteResize(); _sizeDelta = value; ApplyRecursive(); } }
 
     /// <summary>Sets anchors, pivot, position and size at once (a single layout).</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (_anchorMin != anchorMin || _anchorMax != anchorMax || _pivot != pivot || _sizeDelta != sizeDelta) NoteResize();
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;
@@ -69,6 +70,7 @@ public sealed class RectTransform : Component
         set
         {
             var change = value - offsetMin;
+            if (change != Vector2.Zero) NoteResize();
             _sizeDelta -= change;
             _anchoredPosition += change * (Vector2.One - _pivot);
             ApplyRecursive();
@@ -82,6 +84,7 @@ public sealed class RectTransform : Component
         set
         {
             var change = value - offsetMax;
+            if (change != Vector2.Zero) NoteResize();
             _sizeDelta += change;
             _anchoredPosition += change * _pivot;
             ApplyRecursive();
@@ -208,6 +211,8 @@ public sealed class RectTransform : Component
     protected internal override void Awake() => ApplyRecursive();
 
     /// <summary>Writes this element's local position from its parent rectangle.</summary>
+    private static void NoteResize() => Runtime.Redraw.Note(Runtime.RedrawCause.Transform);
+
     public void Apply()
     {
         var parent = parentRect;

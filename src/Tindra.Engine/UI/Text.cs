@@ -51,13 +51,30 @@ public sealed class Text : Graphic
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (_text == value) return;
+            _text = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
     }
 
     public FontAsset? font { get; set; }
 
     /// <summary>Height of an em in canvas units.</summary>
-    public float fontSize { get; set; } = 48f;
+    public float fontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
+        }
+    }
+
+    private float _fontSize = 48f;
 
     public TextAnchor alignment = TextAnchor.UpperLeft;
 

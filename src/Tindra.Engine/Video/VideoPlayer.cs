@@ -194,6 +194,7 @@ public sealed class VideoPlayer : Component, IRenderable
         var image = _image!;
         var index = image.FrameAt(seconds);
         if (index == image.currentFrame) return;
+        Runtime.Redraw.Note(Runtime.RedrawCause.Video);
         if (!image.ShowFrame(index, out var error))
         {
             Debug.LogWarning($"Video '{url}': {error}");

@@ -22,12 +22,24 @@ public sealed class FrameSampler
 
     public int Frames => _frame.Count;
 
+    private int _drawn;
+
+    /// <summary>The share of sampled frames that were drawn.</summary>
+    public double DrawnPercent => Frames == 0 ? 0 : 100.0 * _drawn / Frames;
+
+    public double EngineP99 => Percentile(_engine, 99);
+
+    public double WorkP99 => Percentile(_work, 99);
+
     /// <summary>Call once per frame, right after the routine has waited for the frame.</summary>
     public void Sample()
     {
         var now = _clock.Elapsed.TotalMilliseconds;
         _frame.Add(now - _last);
         _last = now;
+        // A frame left undrawn (nothing changed) cost no rendering; the frame budgets are about drawn frames.
+        if (!Redraw.LastFrameDrawn) return;
+        _drawn++;
         _update.Add(EngineLoop.LastUpdateMilliseconds);
         _render.Add(EngineLoop.LastRenderMilliseconds);
         var present = RaylibWindow.MeasurePresent ? RaylibWindow.LastPresentMilliseconds : 0;
@@ -57,7 +69,7 @@ public sealed class FrameSampler
     {
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / Math.Max(1, Frames);
         return FormattableString.Invariant(
-            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | engine p50 {Percentile(_engine, 50),5:F2} p99 {Percentile(_engine, 99),5:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | present p50 {Percentile(_present, 50),5:F2} p99 {Percentile(_present, 99),5:F2} | work p50 {Percentile(_work, 50),5:F2} p99 {Percentile(_work, 99),5:F2} | alloc/frame {alloc,7} B | slowest: {WorstFrame}");
+            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | engine p50 {Percentile(_engine, 50),5:F2} p99 {Percentile(_engine, 99),5:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | present p50 {Percentile(_present, 50),5:F2} p99 {Percentile(_present, 99),5:F2} | work p50 {Percentile(_work, 50),5:F2} p99 {Percentile(_work, 99),5:F2} | drawn {DrawnPercent,3:F0} % | alloc/frame {alloc,7} B | slowest: {WorstFrame}");
     }
 
     /// <summary>The nearest-rank percentile; 0 for no samples.</summary>

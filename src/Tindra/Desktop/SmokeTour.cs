@@ -23,7 +23,12 @@ public sealed partial class SmokeTour : Component
     private LaunchOptions _options = null!;
     private readonly List<string> _failures = new();
     private readonly StringBuilder _report = new();
-    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+    /// <summary>Seconds since the process was launched (not since the tour began: the window and runtime count).</summary>
+    private static double SinceLaunch()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
     private int _shot;
     private double _firstFrameSeconds = -1, _interactiveSeconds = -1;
 
@@ -37,6 +42,7 @@ public sealed partial class SmokeTour : Component
         var tour = obj.AddComponent<SmokeTour>();
         tour._input = input;
         tour._options = options;
+        BenchTable.Current = options.Bench ? new BenchTable() : null;
         if (options.SmokeFolder is not null) Directory.CreateDirectory(options.SmokeFolder);
         return tour;
     }
@@ -50,7 +56,7 @@ public sealed partial class SmokeTour : Component
 
     protected override void Update()
     {
-        if (_firstFrameSeconds < 0) _firstFrameSeconds = _sinceStart.Elapsed.TotalSeconds;
+        if (_firstFrameSeconds < 0) _firstFrameSeconds = SinceLaunch();
         WatchIncomingCall();
         WatchLoadingScreen();
     }
@@ -72,7 +78,13 @@ public sealed partial class SmokeTour : Component
     {
         if (ShellSteps) yield return BlindTapsDuringStartUp();
         yield return Until(SelectionReady, 30f, "selection scene ready");
-        _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
+        _interactiveSeconds = SinceLaunch();
+        if (_options.Bench && ShellSteps)
+        {
+            // Start-up's own work (the music decoding on a worker, the runtime's second compilations) is over first.
+            yield return new WaitForSeconds(5f);
+            yield return Idle("home", shell: true);
+        }
         if (ShellSteps)
         {
             yield return HomeAndGrownUps();
@@ -82,9 +94,12 @@ public sealed partial class SmokeTour : Component
         GameConstants.isShowHomeScreen = false;
 
         var names = TouredActivities();
+        string? leaving = null;
+        var backPressedAt = 0f;
         foreach (var name in names)
         {
             yield return Until(SelectionReady, 20f, $"back on the grid before {name}");
+            NoteBack(leaving, backPressedAt);
             yield return new WaitForSeconds(2.5f); // the icons pop in one by one after a return
             if (PluginManager.Instance.IsAlive() && PluginManager.Instance!.isPopUpShowing)
             {
@@ -106,10 +121,17 @@ public sealed partial class SmokeTour : Component
                     _failures.Add($"closing the rating dialog before {name} did not give the incoming call a full idle wait again");
             }
             // An icon still popping in takes no tap; give the grid a moment to finish showing it.
-            var limit = Time.unscaledTime + 5f;
-            while (Time.unscaledTime < limit && SceneObject.Find(name) is { } shown && !IsTappable(shown)) yield return null;
+            var tapLimit = Time.unscaledTime + 5f;
+            while (Time.unscaledTime < tapLimit && SceneObject.Find(name) is { } shown && !IsTappable(shown)) yield return null;
+            var tappedAt = Time.unscaledTime;
             OpenActivity(name);
             yield return Until(() => GameScreenHandler.IsGameSceneRevealed, 20f, $"{name} revealed");
+            if (_options.Bench)
+            {
+                var limit = Time.unscaledTime + 5f;
+                while (!TouchesFree() && Time.unscaledTime < limit) yield return null;
+                Bench(name).OpenSeconds = Time.unscaledTime - tappedAt;
+            }
             if (!GameScreenHandler.IsGameSceneRevealed)
             {
                 yield return Shot("FAILED-" + name);
@@ -117,14 +139,24 @@ public sealed partial class SmokeTour : Component
             }
             var activity = ActivityList.Find(name);
             var context = new ActivityTourContext(_input, _options.Bench, _options.SmokeFolder, name);
+            var playCpu = BenchTable.CpuClock.Start();
             if (activity?.Tour is { } steps) yield return Guarded(steps(context), name);
+            if (_options.Bench && activity?.Tour is not null) Bench(name).BusyCpu = playCpu.PercentOfOneCore();
             yield return new WaitForSeconds(1.2f);
             yield return Shot(name);
-            if (_options.Bench) yield return Measure(name, activity?.BenchPlay?.Invoke(context));
+            if (_options.Bench)
+            {
+                yield return Measure(name, activity?.BenchPlay?.Invoke(context));
+                yield return Idle(name, shell: false);
+            }
             _input.KeyDown(Key.Escape);
             _input.KeyUp(Key.Escape);
+            leaving = name;
+            backPressedAt = Time.unscaledTime;
         }
         yield return Until(SelectionReady, 20f, "back on the grid at the end");
+        NoteBack(leaving, backPressedAt);
+        if (_options.Bench && !Narrowed) yield return Idle("grid", shell: true);
         if (_options.SoakMinutes > 0) yield return Soak(_options.SoakMinutes * 60f);
         GameWindowHost.RequestQuit();
     }
@@ -184,10 +216,31 @@ public sealed partial class SmokeTour : Component
         yield return null;
     }
 
+    private BenchTable.Row Bench(string screen, bool shell = false) => BenchTable.Current!.RowFor(screen, shell);
+
+    private void NoteBack(string? activity, float pressedAt)
+    {
+        if (_options.Bench && activity is not null && SelectionReady()) Bench(activity).BackSeconds = Time.unscaledTime - pressedAt;
+    }
+
+    /// <summary>
+    /// Leaves the screen untouched for ten seconds and notes the CPU the whole process spent meanwhile (one wait,
+    /// so the tour's own routine does not ask for frames), with the memory at its end.
+    /// </summary>
+    private IEnumerator Idle(string screen, bool shell)
+    {
+        var cpu = BenchTable.CpuClock.Start();
+        yield return new WaitForSeconds(10f);
+        var row = Bench(screen, shell);
+        row.IdleCpu = cpu.PercentOfOneCore();
+        BenchTable.TakeMemory(row);
+    }
+
     /// <summary>Samples frames while the activity's benchmark play runs (at most 60 s), or for 3 s of an untouched screen.</summary>
     private IEnumerator Measure(string name, IEnumerator? play)
     {
         var sampler = new FrameSampler();
+        var cpu = BenchTable.CpuClock.Start();
         var routine = play is null ? null : StartRoutine(play);
         var end = Time.unscaledTime + (routine is null ? 3f : 60f);
         while (Time.unscaledTime < end && routine is not { isDone: true })
@@ -202,6 +255,10 @@ public sealed partial class SmokeTour : Component
         }
         var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024);
         _report.AppendLine($"{sampler.Report(name)} | peak RSS {rss} MB");
+        var row = Bench(name);
+        if (routine is not null) row.BusyCpu = cpu.PercentOfOneCore();
+        BenchTable.TakeFrames(row, sampler);
+        BenchTable.TakeMemory(row);
     }
 
     private IEnumerator Soak(float seconds)
@@ -247,6 +304,7 @@ public sealed partial class SmokeTour : Component
     {
         Console.WriteLine($"tour: first frame after {_firstFrameSeconds:F2} s, interactive after {_interactiveSeconds:F2} s");
         Console.Write(_report.ToString());
+        if (BenchTable.Current is { } table) Console.Write(table.Format(_firstFrameSeconds, _interactiveSeconds));
         foreach (var f in _failures) Console.WriteLine("tour failure: " + f);
         if (exceptions > 0) Console.WriteLine($"tour failure: {exceptions} exception(s) logged");
         var ok = _failures.Count == 0 && exceptions == 0;

@@ -1,3 +1,4 @@
+using Tindra.Engine.Audio;
 using Tindra.Engine.Assets;
 using Tindra.Engine.Backends.Headless;
 
@@ -74,5 +75,41 @@ public class CatalogueTests : IDisposable
         Assert.False(invalid.IsValid);
         Assert.False(invalid.keepWaiting);
         Assert.NotEqual(AsyncStatus.Succeeded, invalid.Status);
+    }
+
+    [Fact]
+    public void With_workers_on_a_sound_decodes_off_the_main_thread_while_frames_go_on_and_completes_between_frames()
+    {
+        using var decoding = new ManualResetEventSlim();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var decodedOn = -1;
+        var location = Catalogue.Register("Audios/Long.ogg", typeof(AudioClip), () =>
+        {
+            decodedOn = Environment.CurrentManagedThreadId;
+            decoding.Wait(TimeSpan.FromSeconds(10));
+            return AudioClip.Create("Long", new float[480], 1, 48000);
+        }, "Audios");
+        Catalogue.LoadOnWorkers = true;
+        try
+        {
+            var handle = Catalogue.LoadAssetAsync<AudioClip>(location);
+            _host.Step(5);
+            Assert.False(handle.IsDone, "frames go on while the sound decodes");
+            decoding.Set();
+            var limit = DateTime.UtcNow.AddSeconds(10);
+            while (!handle.IsDone && DateTime.UtcNow < limit)
+            {
+                Thread.Sleep(5);
+                _host.Step();
+            }
+            Assert.Equal(AsyncStatus.Succeeded, handle.Status);
+            Assert.NotEqual(mainThread, decodedOn);
+            Assert.Equal(1, Catalogue.ReferenceCount("Audios/Long.ogg"));
+        }
+        finally
+        {
+            Catalogue.LoadOnWorkers = false;
+            decoding.Set();
+        }
     }
 }

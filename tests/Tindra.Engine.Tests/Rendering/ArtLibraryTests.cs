@@ -4,6 +4,8 @@ using Tindra.Engine.Assets.Art;
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Rendering;
 using Tindra.Engine.Tests.Assets;
+using Tindra.Engine.Scene;
+using Tindra.Engine.Timing;
 
 namespace Tindra.Engine.Tests.Rendering;
 
@@ -71,5 +73,68 @@ public class ArtLibraryTests
         Assert.Equal(2, atlas.spriteCount);
         Assert.Equal("1", atlas.GetSprite("1")!.name);
         Assert.Null(atlas.GetSprite("2"));
+    }
+
+    [Fact]
+    public void After_a_scene_switch_the_left_scenes_art_is_released_and_made_again_when_it_is_drawn_again()
+    {
+        using var fx = new RenderFixture();
+        ArtLibrary.Clear();
+        ArtLibrary.UnusedArtBudgetBytes = 0;
+        Screen.SetSize(540, 960);
+        Sprite? bear = null, banana = null;
+        SceneManager.Register(0, "bears", () =>
+        {
+            RenderFixture.MakeCamera();
+            bear = ArtLibrary.LoadSvgSprite(Emoji("bear"), new Vector2(3, 3));
+            new SceneObject("bear").AddComponent<SpriteRenderer>().sprite = bear;
+        });
+        SceneManager.Register(1, "bananas", () =>
+        {
+            RenderFixture.MakeCamera();
+            banana = ArtLibrary.LoadSvgSprite(Emoji("banana"), new Vector2(2, 2));
+            new SceneObject("banana").AddComponent<SpriteRenderer>().sprite = banana;
+        });
+        try
+        {
+            SceneManager.LoadScene(0);
+            fx.Host.StepSeconds(ArtLibrary.ReleaseDelaySeconds + 0.5f);
+            var bearTexture = bear!.texture;
+            var (width, height) = (bearTexture.width, bearTexture.height);
+            Assert.True(bearTexture.IsResident, "the shown scene keeps its art");
+            var bearPixel = bearTexture.Pixels!.GetPixel(width / 2, height / 2);
+
+            SceneManager.LoadScene(1);
+            fx.Host.StepSeconds(ArtLibrary.ReleaseDelaySeconds + 0.5f);
+            Assert.False(bearTexture.IsResident, "the left scene's art is released");
+            Assert.True(banana!.texture.IsResident);
+            Assert.Equal(banana.texture.ResidentBytes, ArtLibrary.ResidentBytes);
+
+            // Back to the first scene: the same texture object is drawn and its pixels are made again, the same.
+            SceneManager.LoadScene(0);
+            fx.Host.Step(3);
+            Assert.Same(bearTexture, bear!.texture);
+            Assert.True(bearTexture.IsResident);
+            Assert.Equal((width, height), (bearTexture.width, bearTexture.height));
+            Assert.Equal(bearPixel, bearTexture.Pixels!.GetPixel(width / 2, height / 2));
+        }
+        finally
+        {
+            ArtLibrary.UnusedArtBudgetBytes = 24L * 1024 * 1024;
+            ArtLibrary.Clear();
+        }
+    }
+
+    [Fact]
+    public void Unused_art_within_the_budget_stays_for_a_quick_return()
+    {
+        using var fx = new RenderFixture();
+        ArtLibrary.Clear();
+        Screen.SetSize(540, 960);
+        RenderFixture.MakeCamera();
+        var kept = ArtLibrary.LoadSvgTexture(Emoji("bear"), RasterSize.Square(64));
+        ArtLibrary.ReleaseArtNotDrawnSince(Time.frameCount + 1);
+        Assert.True(kept.IsResident);
+        ArtLibrary.Clear();
     }
 }

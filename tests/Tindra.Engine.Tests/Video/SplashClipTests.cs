@@ -39,12 +39,12 @@ public class SplashClipTests : IDisposable
     }
 
     [Fact]
-    public void The_clip_is_a_portrait_animation_of_about_two_and_a_half_seconds_whose_every_frame_decodes()
+    public void The_clip_is_a_portrait_animation_of_about_two_seconds_whose_every_frame_decodes()
     {
         using var clip = OpenClip();
         Assert.Equal((540, 960), (clip.width, clip.height));
-        Assert.Equal(2.6f, clip.duration, 0.02f);
-        Assert.InRange(clip.frameCount, 60, 80); // about 30 frames a second
+        Assert.Equal(2.0f, clip.duration, 0.02f);
+        Assert.InRange(clip.frameCount, 50, 70); // about 30 frames a second
         for (var i = 0; i < clip.frameCount; i++)
         {
             Assert.True(clip.ShowFrame(i, out var error), error);
@@ -82,9 +82,9 @@ public class SplashClipTests : IDisposable
         player.Play();
         Assert.True(player.isPlaying);
         Assert.Equal((540, 960), (player.width, player.height));
-        Assert.Equal(2.6, player.length, 0.02);
+        Assert.Equal(2.0, player.length, 0.02);
 
-        _host.StepSeconds(2.5f);
+        _host.StepSeconds(1.9f);
         Assert.Equal(0, ends);
         _host.StepSeconds(0.2f);
         Assert.Equal(1, ends);

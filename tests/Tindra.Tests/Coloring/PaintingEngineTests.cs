@@ -153,6 +153,31 @@ public class PaintingEngineTests
     }
 
     [GpuFact]
+    public void After_a_thousand_strokes_the_undo_copies_and_the_gpu_memory_stay_under_their_caps()
+    {
+        GpuTestHost.Run(() =>
+        {
+            using var rig = new PaintRig();
+            const long copyBytes = 4L * 64 * 64;
+            rig.History.maxUndoBytes = 5 * copyBytes;
+            rig.Brush.SetBrushType(BrushType.Stroke);
+            rig.Tap(-1, 0);
+            rig.Tap(1, 0);
+            var before = GpuMemory.RenderTargetBytes;
+            for (var stroke = 0; stroke < 1000; stroke++)
+            {
+                rig.Brush.SetBrushColor(stroke % 2 == 0 ? Color.red : Color.blue);
+                rig.Tap(stroke % 2 == 0 ? -1 : 1, stroke % 7 * 0.1f);
+            }
+            Assert.Equal(5, rig.History.undoStack.Count);
+            Assert.True(rig.History.HeldBytes <= rig.History.maxUndoBytes, $"history holds {rig.History.HeldBytes} B");
+            // The buffers, composites and copies of the session: flat, whatever the number of strokes.
+            Assert.True(GpuMemory.RenderTargetBytes - before <= rig.History.maxUndoBytes,
+                $"render targets grew by {GpuMemory.RenderTargetBytes - before} B over a thousand strokes");
+        });
+    }
+
+    [GpuFact]
     public void A_region_saved_as_png_comes_back_and_unusable_files_are_handled()
     {
         GpuTestHost.Run(() =>

@@ -86,13 +86,17 @@ public sealed class HeadlessDrawContext : IRenderBackend, IDrawContext
 
     // ---- IDrawContext ----
     public void DrawQuad(Texture? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, RectF uv, Color color,
-        MaskInteraction mask = MaskInteraction.None) =>
+        MaskInteraction mask = MaskInteraction.None)
+    {
+        texture?.MarkDrawn();
         Calls.Add(new DrawCall(DrawCallKind.Quad, camera, _target, texture, new[] { bl, br, tr, tl }, color, mask: mask,
             clip: CurrentClip ?? default));
+    }
 
     public void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
         Rendering.BlendKind blend = Rendering.BlendKind.Alpha, MaskInteraction mask = MaskInteraction.None)
     {
+        texture?.MarkDrawn();
         var corners = new Vector3[vertices.Length];
         for (var i = 0; i < vertices.Length; i++) corners[i] = vertices[i].position;
         Calls.Add(new DrawCall(DrawCallKind.Mesh, camera, _target, texture, corners,

@@ -33,6 +33,9 @@ public sealed record HostOptions
     public bool Hidden { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>Leave frames in which nothing visible changed undrawn (see <see cref="Redraw"/>).</summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
 }
 
 /// <summary>
@@ -73,12 +76,13 @@ public static class GameWindowHost
             IconPath = options.IconPath,
             Hidden = options.Hidden,
             VSync = options.VSync,
-            TargetFrameRate = options.QuitAfterFrames is null ? 60 : 0,
+            TargetFrameRate = 0, // the loop paces itself (FramePacing), so undrawn frames wait too
         });
         using var context = new RaylibDrawContext(() => window.GameTarget);
         using var input = new RaylibInputSource(window.WindowToGameBottomLeft);
         try
         {
+            Redraw.SkipUnchangedFrames = options.SkipUnchangedFrames;
             RenderPipeline.Install(context);
             Input.Input.Install(input);
             ScreenSleep.Install(DesktopScreenSleep.ForThisPlatform(options.Title)); // the game asks for it at start-up
@@ -103,8 +107,11 @@ public static class GameWindowHost
         FrameNumber = 0;
         _quitRequested = false;
         IsRunning = true;
+        var paced = options.QuitAfterFrames is null;
+        var nextFrame = 0.0;
         while (!window.ShouldClose && !_quitRequested)
         {
+            if (paced) nextFrame = WaitForFrame(clock, nextFrame);
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
             last = now;
@@ -122,7 +129,7 @@ public static class GameWindowHost
                 // The loop guards its own phases; this catches a fault of the loop itself so the window lives on.
                 Debug.LogException(e, $"frame {FrameNumber}");
             }
-            window.EndFrame();
+            window.EndFrame(pictureChanged: Redraw.LastFrameDrawn);
 
             while (screenshots.Count > 0 && screenshots[0].frame <= FrameNumber)
             {
@@ -134,6 +141,19 @@ public static class GameWindowHost
             if (options.QuitAfterFrames is { } limit && FrameNumber >= limit) break;
         }
         IsRunning = false;
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due at the pace <see cref="FramePacing"/> asks for; returns when the frame
+    /// after it is due. A late frame starts at once and the schedule restarts from it rather than catching up.
+    /// </summary>
+    private static double WaitForFrame(Stopwatch clock, double due)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        var wait = due - now;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        var start = Math.Max(due, clock.Elapsed.TotalSeconds - 0.002);
+        return start + FramePacing.IntervalSeconds;
     }
 
     private static void SaveScreenshot(RaylibWindow window, string path)

@@ -41,6 +41,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
 
     private readonly Func<RenderTarget> _frameTarget;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+    private int _baseClips;
     private SpriteMaskShader? _maskShader;
     private ShaderProgram? _cutoffShader;
     private MaskBuffer? _maskBuffer;
@@ -71,18 +72,34 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public Matrix4x4 WorldToPixels => _worldToPixels;
 
     /// <summary>The world-to-pixel mapping of a camera onto a target of the given size (origin top-left, y down).</summary>
-    public static Matrix4x4 ComputeWorldToPixels(Camera camera, int width, int height)
-    {
-        var halfHeight = camera.orthographicSize;
-        var halfWidth = halfHeight * width / (float)Math.Max(1, height);
-        return camera.worldToCameraMatrix *
-               Matrix4x4.CreateScale(width / (2f * halfWidth), -height / (2f * halfHeight), 1f) *
-               Matrix4x4.CreateTranslation(width / 2f, height / 2f, 0f);
-    }
+    public static Matrix4x4 ComputeWorldToPixels(Camera camera, int width, int height) =>
+        camera.WorldToPixelMatrix(width, height);
 
     // ---- IRenderBackend ----
 
-    public void BeginFrame() => _frameTarget().Clear(Color.black);
+    public void BeginFrame()
+    {
+        if (_frameArea is not { } area)
+        {
+            _frameTarget().Clear(Color.black);
+            return;
+        }
+        var frame = _frameTarget();
+        using (frame.Bind())
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(area.x, frame.Height - (area.y + area.height), area.width, area.height);
+            RL.ClearBackground(GpuColor.ToRaylibPremultiplied(Color.black));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private PixelArea? _frameArea;
+
+    /// <summary>Limits the frame's drawing into the frame picture to an area (the rest keeps the last picture).</summary>
+    public void RestrictFrame(PixelArea? area) => _frameArea = area;
 
     public IDrawContext BeginCamera(Camera camera, RenderTexture? target, bool clear)
     {
@@ -92,10 +109,19 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _bind = _target.Bind();
         _blend = BlendModes.Alpha();
         _worldToPixels = ComputeWorldToPixels(camera, _target.Width, _target.Height);
-        if (clear) RL.ClearBackground(GpuColor.ToRaylibPremultiplied(camera.backgroundColor));
-        Rlgl.DisableBackfaceCulling(); // mirrored sprites reverse their winding
         _hasMasks = false;
         _clips.Clear();
+        _baseClips = 0;
+        if (_frameArea is { } area && ReferenceEquals(_target, _frameTarget()))
+        {
+            // Everything this pass draws into the frame picture, its clear included, stays inside the area.
+            var clip = (area.x, area.y, area.width, area.height);
+            _clips.Push(clip);
+            _baseClips = 1;
+            ApplyScissor(clip);
+        }
+        if (clear) RL.ClearBackground(GpuColor.ToRaylibPremultiplied(camera.backgroundColor));
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites reverse their winding
         return this;
     }
 
@@ -179,6 +205,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void DrawQuad(Texture? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, RectF uv, Color color,
         MaskInteraction mask = MaskInteraction.None)
     {
+        texture?.MarkDrawn();
         var source = ResolveTexture(texture);
         if (texture is not null && !source.IsValid) return;
         var v0 = source.BottomUp ? 1f - uv.yMin : uv.yMin; // top edge of the rectangle
@@ -196,6 +223,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
         RenderBlend blend = RenderBlend.Alpha, MaskInteraction mask = MaskInteraction.None)
     {
+        texture?.MarkDrawn();
         var source = ResolveTexture(texture);
         if (texture is not null && !source.IsValid) return;
         Submit(source, vertices, indices, DrawMode.Triangles, blend, mask);
@@ -287,7 +315,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
 
     public void PopClip()
     {
-        if (_clips.Count == 0) return;
+        if (_clips.Count <= _baseClips) return;
         _clips.Pop();
         if (_clips.Count > 0)
         {

@@ -49,6 +49,7 @@ internal sealed class GpuFont
         RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
+        Gpu.GpuMemory.TextureCreated(texture.Width, texture.Height * 4 / 3); // with its mipmaps
         var gpu = new GpuFont(font, asset.metrics);
         asset.GpuHandle = gpu;
         return gpu;

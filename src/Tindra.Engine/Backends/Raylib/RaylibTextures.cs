@@ -31,6 +31,7 @@ public static class RaylibTextures
     static RaylibTextures()
     {
         Texture.Released += OnTextureReleased;
+        Texture.Evicted += OnTextureReleased;
         RenderTexture.Released += OnRenderTextureReleased;
     }
 

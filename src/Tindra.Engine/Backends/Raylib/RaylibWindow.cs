@@ -28,6 +28,11 @@ public sealed class RaylibWindow : IDisposable
     private int _windowedHeight;
     private Action<SKBitmap>? _captureRequest;
     private bool _disposed;
+    private long _lastPresent;
+    private bool _sizeChangedSincePresent = true;
+
+    /// <summary>Seconds after which an unchanged picture is shown again anyway.</summary>
+    private const double ReshowSeconds = 0.5;
 
     private RaylibWindow(RaylibWindowOptions options)
     {
@@ -96,6 +101,7 @@ public sealed class RaylibWindow : IDisposable
         if (missing is not null) throw new InvalidOperationException($"Cannot open a window: {missing}.");
 
         RaylibLogRouter.Install();
+        if (options.SoftwareRasterizerThreads is { } threads) SoftwareGl.SetRasterizerThreads(threads);
         var flags = (ConfigFlags)0;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -168,7 +174,14 @@ public sealed class RaylibWindow : IDisposable
     /// Ends a frame: shows the game picture centred in the window with margins, presents, and polls input.
     /// Binds left open by the frame's drawing are closed with an error line rather than breaking the next frame.
     /// </summary>
-    public void EndFrame()
+    public void EndFrame() => EndFrame(pictureChanged: true);
+
+    /// <summary>
+    /// Ends a frame. When the game picture did not change the window is not drawn again — input is still read —
+    /// except twice a second, when the held picture is shown again so that a window uncovered by another heals
+    /// (nothing reports that here), and when a capture was asked for.
+    /// </summary>
+    public void EndFrame(bool pictureChanged)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_inFrame)
@@ -177,21 +190,39 @@ public sealed class RaylibWindow : IDisposable
             RenderTargetStack.Reset();
             _inFrame = false;
         }
-
         // A resize during the frame (the switch to full screen, say) shows this frame already laid out for the new
         // size; the next frame is drawn at it.
         if (DrawableSize.TryGet(out var width, out var height)) ApplyWindowSize(width, height);
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var reshowDue = System.Diagnostics.Stopwatch.GetElapsedTime(_lastPresent, now).TotalSeconds >= ReshowSeconds;
+        if (!pictureChanged && !reshowDue && _captureRequest is null && !_sizeChangedSincePresent)
+        {
+            LastPresentMilliseconds = 0;
+            RL.PollInputEvents();
+            return;
+        }
+        _lastPresent = now;
+        _sizeChangedSincePresent = false;
 
         RL.BeginDrawing();
         BlendModes.Reset();
-        RL.ClearBackground(GpuColor.ToRaylib(MarginColor with { a = 1f }));
         var viewport = ViewportRect;
-        if (RL.GetRenderWidth() != WindowWidth || RL.GetRenderHeight() != WindowHeight)
+        var sizesDiffer = RL.GetRenderWidth() != WindowWidth || RL.GetRenderHeight() != WindowHeight;
+        if (sizesDiffer || viewport.X > 0 || viewport.Y > 0 || viewport.Width < WindowWidth || viewport.Height < WindowHeight)
+            RL.ClearBackground(GpuColor.ToRaylib(MarginColor with { a = 1f }));
+        if (sizesDiffer)
         {
             // The window library has not heard of the new size yet and would draw with the old projection, into
             // the old size's corner of the window: draw in the window's real pixels instead.
             UseWindowPixels(WindowWidth, WindowHeight);
             _gameTarget.Draw(new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        }
+        else if (viewport.Width == _gameTarget.Width && viewport.Height == _gameTarget.Height)
+        {
+            // Pixel for pixel: a framebuffer copy, which software GL does as a plain copy, not a textured pass.
+            Rlgl.DrawRenderBatchActive();
+            FramebufferBlit.Copy(_gameTarget.Handle.Id, 0, 0, _gameTarget.Width, _gameTarget.Height,
+                viewport.X, WindowHeight - viewport.Y - viewport.Height);
         }
         else
         {
@@ -261,6 +292,7 @@ public sealed class RaylibWindow : IDisposable
         if (width <= 0 || height <= 0 || (width == WindowWidth && height == WindowHeight)) return;
         WindowWidth = width;
         WindowHeight = height;
+        _sizeChangedSincePresent = true;
         Layout = LetterboxLayout.Compute(width, height, _options.AspectWidth, _options.AspectHeight);
     }
 

@@ -38,6 +38,13 @@ public sealed record RaylibWindowOptions
     /// <summary>Wait for the display's refresh between frames, so an idle screen does not spin a core.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Rasterizer threads for software GL (Mesa's llvmpipe reads it as LP_NUM_THREADS when the window opens; a value
+    /// already set in the environment wins). Its default, one per core, spins several cores at every swap; one
+    /// thread is cheapest idle but too slow for a busy frame. Null leaves the driver's default. No effect on a GPU.
+    /// </summary>
+    public int? SoftwareRasterizerThreads { get; init; } = SoftwareGl.DefaultRasterizerThreads;
+
     /// <summary>Upper bound on frames per second (on top of vsync); 0 means no bound.</summary>
     public int TargetFrameRate { get; init; } = 60;
 

@@ -23,6 +23,7 @@ public sealed class LineRenderer : StripRenderer
             var count = Math.Max(0, value);
             if (count > _positions.Length) Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
             for (var i = _count; i < count; i++) _positions[i] = Vector3.Zero;
+            if (count != _count) Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
             _count = count;
         }
     }
@@ -30,6 +31,7 @@ public sealed class LineRenderer : StripRenderer
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        if (_positions[index] != position) Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
         _positions[index] = position;
     }
 
@@ -45,6 +47,7 @@ public sealed class LineRenderer : StripRenderer
         ArgumentNullException.ThrowIfNull(positions);
         positionCount = positions.Length;
         Array.Copy(positions, _positions, positions.Length);
+        Runtime.Redraw.Note(Runtime.RedrawCause.Looks);
     }
 
     /// <summary>Copies up to the array's length of points into it; returns how many there are.</summary>

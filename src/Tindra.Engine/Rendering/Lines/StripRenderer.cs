@@ -10,7 +10,7 @@ namespace Tindra.Engine.Rendering.Lines;
 /// colour along the length (a gradient, or start and end colours), round caps and corners, picture, blend and
 /// sorting. Width and colour are read from 0 at the first point to 1 at the last.
 /// </summary>
-public abstract class StripRenderer : Component, IRenderable
+public abstract class StripRenderer : Component, IRecordableRenderable
 {
     private StripBuilder _builder = new();
 

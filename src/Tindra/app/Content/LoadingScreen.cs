@@ -66,17 +66,23 @@ public static class LoadingScreen
         rect.anchoredPosition = rect.anchoredPosition with { Y = y };
     }
 
+    /// <summary>Seconds of the loading screen's close and of its reveal.</summary>
+    public const float CloseSeconds = 0.3f, RevealSeconds = 0.3f;
+
     private static AnimatorController Controller()
     {
-        var close = new AnimationClip(CloseState, 0.6f)
-            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop, KeyInterpolation.EaseInOut), new ClipKey<float>(0.45f, ClosedTop)))
-            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, OpenBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(0.45f, ClosedBottom)))
-            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.Zero), new ClipKey<Vector3>(0.4f, Vector3.Zero, KeyInterpolation.EaseOut),
-                new ClipKey<Vector3>(0.55f, new Vector3(1.12f)), new ClipKey<Vector3>(0.6f, Vector3.One)))
-            .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false), new ClipKey<bool>(0.6f, true)))
+        // Short on purpose: the switch itself waits 0.45 s after the close and 0.5 s before the reveal, so these
+        // two are what a child waits for beyond that; the halves snap shut and the buddy pops in.
+        const float c = CloseSeconds;
+        var close = new AnimationClip(CloseState, c)
+            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop, KeyInterpolation.EaseInOut), new ClipKey<float>(0.75f * c, ClosedTop)))
+            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, OpenBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(0.75f * c, ClosedBottom)))
+            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.Zero), new ClipKey<Vector3>(0.55f * c, Vector3.Zero, KeyInterpolation.EaseOut),
+                new ClipKey<Vector3>(0.9f * c, new Vector3(1.12f)), new ClipKey<Vector3>(c, Vector3.One)))
+            .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false), new ClipKey<bool>(c, true)))
             .AddEvent(0f, nameof(SceneTransitionEventHandler.OnLoadingAnimationStart))
             .AddEvent(0f, nameof(SceneTransitionAnimHandler.DisableTouch))
-            .AddEvent(0.6f, nameof(SceneTransitionEventHandler.HalfCloseAnimationDone));
+            .AddEvent(c, nameof(SceneTransitionEventHandler.HalfCloseAnimationDone));
 
         var idle = new AnimationClip(IdleState, 1.2f, loop: true)
             .Add(ClipTrack.LocalEulerZ("Rigg/Buddy", new ClipKey<float>(0, -6, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, 6, KeyInterpolation.EaseInOut),
@@ -88,12 +94,13 @@ public static class LoadingScreen
                 new ClipKey<float>(t0 + 0.2f, 26, KeyInterpolation.EaseIn), new ClipKey<float>(t0 + 0.4f, 0), new ClipKey<float>(1.2f, 0)));
         }
 
-        var reveal = new AnimationClip(RevealState, 0.6f)
-            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.One, KeyInterpolation.EaseIn), new ClipKey<Vector3>(0.2f, Vector3.Zero)))
+        const float r = RevealSeconds;
+        var reveal = new AnimationClip(RevealState, r)
+            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.One, KeyInterpolation.EaseIn), new ClipKey<Vector3>(0.35f * r, Vector3.Zero)))
             .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false)))
-            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, ClosedTop), new ClipKey<float>(0.1f, ClosedTop, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, OpenTop)))
-            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, ClosedBottom), new ClipKey<float>(0.1f, ClosedBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, OpenBottom)))
-            .AddEvent(0.6f, nameof(SceneTransitionEventHandler.OnLoadingAnimationComplete));
+            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, ClosedTop), new ClipKey<float>(0.15f * r, ClosedTop, KeyInterpolation.EaseInOut), new ClipKey<float>(r, OpenTop)))
+            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, ClosedBottom), new ClipKey<float>(0.15f * r, ClosedBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(r, OpenBottom)))
+            .AddEvent(r, nameof(SceneTransitionEventHandler.OnLoadingAnimationComplete));
 
         // The resting pose, and the default state: the screen stays open (the splash and the first scene show)
         // until a switch closes it.

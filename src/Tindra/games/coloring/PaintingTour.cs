@@ -151,12 +151,19 @@ public static class PaintingTour
             // Laying out the gestures is the tour's own work; the samples begin with the frame after it.
             yield return null;
             var sampler = new FrameSampler();
+            var cpu = BenchTable.CpuClock.Start();
             while (!input.idle)
             {
                 yield return null;
                 sampler.Sample();
             }
             Console.WriteLine($"{sampler.Report("Painting/" + kinds[k])} | {sampler.Frames} frames");
+            if (BenchTable.Current?.RowFor("Painting/" + kinds[k]) is { } row)
+            {
+                row.BusyCpu = cpu.PercentOfOneCore();
+                BenchTable.TakeFrames(row, sampler);
+                BenchTable.TakeMemory(row);
+            }
         }
         brush.SetBrushType(BrushType.Stroke);
     }

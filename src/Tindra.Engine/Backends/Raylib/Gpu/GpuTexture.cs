@@ -20,6 +20,7 @@ public sealed class GpuTexture : IDisposable
     private GpuTexture(Texture2D handle)
     {
         _handle = handle;
+        GpuMemory.TextureCreated(handle.Width, handle.Height);
     }
 
     public int Width => _handle.Width;
@@ -118,6 +119,7 @@ public sealed class GpuTexture : IDisposable
             Debug.LogError("A texture was disposed off the GPU thread (or after the window closed); its memory is left to the driver.");
             return;
         }
+        GpuMemory.TextureReleased(_handle.Width, _handle.Height);
         RL.UnloadTexture(_handle);
         _handle = default;
     }

@@ -32,6 +32,7 @@ public sealed class RenderTarget : IDisposable
         RL.SetTextureFilter(_handle.Texture, filter);
         Width = width;
         Height = height;
+        GpuMemory.TargetCreated(width, height);
         // A fresh framebuffer's content is undefined; start transparent.
         Clear(Color.clear);
     }
@@ -241,6 +242,7 @@ public sealed class RenderTarget : IDisposable
             return;
         }
         IsDisposed = true;
+        GpuMemory.TargetReleased(Width, Height);
         RL.UnloadRenderTexture(_handle);
         _handle = default;
     }

@@ -3,9 +3,9 @@ namespace Tindra.Games.Coloring.Painting;
 /// <summary>
 /// Undo and redo of whole-buffer snapshots: a copy of the touched region's buffer is taken at the start of every
 /// stroke — in the render phase, just before the stroke's first stamps are drawn, so the copy (GPU work) does not
-/// lengthen the frame's update. The undo stack holds at most <see cref="maxUndoSteps"/> copies; the oldest is
-/// released when a new one goes over the limit, so a long session keeps a flat memory use. Every copy is released
-/// when the history goes.
+/// lengthen the frame's update. The undo stack holds at most <see cref="maxUndoSteps"/> copies and at most
+/// <see cref="maxUndoBytes"/> bytes of them (regions differ in size); the oldest is released when a new one goes
+/// over either, so a long session keeps a flat memory use. Every copy is released when the history goes.
 /// </summary>
 public sealed class HistoryController : Component
 {
@@ -18,6 +18,20 @@ public sealed class HistoryController : Component
 
     /// <summary>The most undo steps kept.</summary>
     public int maxUndoSteps = 20;
+
+    /// <summary>The most bytes the undo copies may hold together (the newest copy is kept whatever its size).</summary>
+    public long maxUndoBytes = 16L * 1024 * 1024;
+
+    /// <summary>Bytes held by the undo and redo copies.</summary>
+    public long HeldBytes => BytesOf(undoStack) + BytesOf(redoStack);
+
+    private static long BytesOf(List<HistoryData> stack)
+    {
+        long total = 0;
+        foreach (var entry in stack)
+            if (!entry.buffer.IsDisposed) total += 4L * entry.buffer.Width * entry.buffer.Height;
+        return total;
+    }
 
     private Paintable? _pendingSnapshot;
 
@@ -50,7 +64,7 @@ public sealed class HistoryController : Component
         if (!this.IsAlive() || !region.IsAlive()) return;
         if (HistoryData.Snapshot(region) is not { } snapshot) return;
         undoStack.Add(snapshot);
-        while (undoStack.Count > Math.Max(1, maxUndoSteps))
+        while (undoStack.Count > Math.Max(1, maxUndoSteps) || (undoStack.Count > 1 && BytesOf(undoStack) > maxUndoBytes))
         {
             undoStack[0].Release();
             undoStack.RemoveAt(0);
