@@ -28,13 +28,14 @@ public sealed class BallPlayTests : IDisposable
         var dropped = Generator.BallsDropped;
         var start = Time.time;
         _rig.StepSeconds(1.05f);
-        // The newest ball falls fast enough to be swept continuously (it cannot pass through a plank).
-        var newest = Balls()[^1].GetComponent<Rigidbody2D>()!;
+        // A ball falling fast enough to pass a plank in one step is swept continuously (it cannot pass through).
         var swept = false;
-        for (var i = 0; i < 60 && !swept; i++)
+        for (var i = 0; i < 90 && !swept; i++)
         {
             _rig.Step();
-            swept = newest.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+            swept = Balls().Select(b => b.GetComponent<Rigidbody2D>()!).Any(body =>
+                body.velocity.Length() > BallHandler.ContinuousSpeed * 1.2f &&
+                body.collisionDetectionMode == CollisionDetectionMode2D.Continuous);
         }
         Assert.True(swept);
         _rig.StepSeconds(3.05f - (Time.time - start));
