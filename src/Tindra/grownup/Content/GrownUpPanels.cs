@@ -46,7 +46,9 @@ public static partial class PluginManagerBuilder
     private static void BuildKioskExitRing(SceneObject plugin, KioskExitHold hold)
     {
         var canvas = Ui.OverlayCanvas("KioskExitCanvas", KioskRingCanvasOrder, plugin.transform);
-        var card = Ui.Panel("KioskExitRing", canvas.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(640, 700));
+        // A soft veil over whatever is on screen, so the ring reads on its own.
+        var veil = Ui.Backdrop("KioskExitRing", canvas.transform, new Color(0.1f, 0.08f, 0.2f, 0.55f));
+        var card = Ui.Panel("Card", veil.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(720, 720));
         card.raycastTarget = false;
         const float radius = 210f;
         var centre = new Vector2(0, 60);
@@ -60,9 +62,9 @@ public static partial class PluginManagerBuilder
             hold.dots.Add(image);
         }
         Ui.Image("Wave", card.transform, Art.Emoji("waving-hand-default", 200), Ui.Centre, centre, new Vector2(200, 200));
-        Ui.Text("Hint", card.transform, "Keep holding to leave", 52, Ui.Centre, new Vector2(0, -260), new Vector2(600, 80), Ink);
-        hold.ring = card.gameObject;
-        card.gameObject.SetActive(false);
+        Ui.Text("Hint", card.transform, "Keep holding to leave", 52, Ui.Centre, new Vector2(0, -262), new Vector2(660, 80), Ink);
+        hold.ring = veil.gameObject;
+        veil.gameObject.SetActive(false);
     }
 
     // ---- parental gate ----
