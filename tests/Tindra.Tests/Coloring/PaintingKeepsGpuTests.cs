@@ -147,7 +147,7 @@ public class PaintingKeepsGpuTests
                 // A second colour, then the activity is left without going back to the pictures.
                 greenAt = FillRegion(rig, reopened.First(r => r.name == secondName), Green);
                 Near(Palette(Green), BufferAt(reopened.First(r => r.name == secondName), greenAt), 2, "second region painted");
-                rig.Host.StepSeconds(0.5f); //TMP
+                rig.Host.StepSeconds(PictureSlot.ThumbnailDelay + 0.1f); // the thumbnail follows the kept paint
             }
 
             using (var rig = new PaintingScreenRig())
@@ -155,7 +155,7 @@ public class PaintingKeepsGpuTests
                 rig.Tap(rig.Named("MixAnimals"));
                 var thumbnail = rig.Named("Bear").GetComponent<Tindra.Engine.UI.Image>()!.sprite!;
                 var greenPixels = thumbnail.texture.Pixels!.Pixels.Count(p => Math.Abs(p.Red - 139) < 8 && Math.Abs(p.Green - 195) < 8 && Math.Abs(p.Blue - 74) < 8);
-                //TMP Assert.True(greenPixels > 1000, $"the thumbnail shows the paint of the last visit ({greenPixels} green pixels)");
+                Assert.True(greenPixels > 1000, $"the thumbnail shows the paint of the last visit ({greenPixels} green pixels)");
                 rig.Tap(rig.Named("Bear"));
                 var regions = rig.Slot.Current!.regions;
                 Near(Palette(Orange), BufferAt(regions.First(r => r.name == firstName), orangeAt), 2, "first region next time");
