@@ -128,6 +128,7 @@ public static class GameWindowHost
             if (_bringToFrontRequested)
             {
                 _bringToFrontRequested = false;
+                Debug.Log("Started again: the window is brought to the front.");
                 window.BringToFront();
             }
 
