@@ -28,6 +28,7 @@ public sealed class SingleInstance : IDisposable
 
     private FileStream? _lock;
     private CancellationTokenSource? _listening;
+    private Thread? _listener;
 
     private SingleInstance(FileStream lockStream, string path)
     {
@@ -97,12 +98,12 @@ public sealed class SingleInstance : IDisposable
         _listening = new CancellationTokenSource();
         var pipeName = PipeNameFor(LockFilePath);
         var stop = _listening.Token;
-        var listener = new Thread(() => Listen(pipeName, onSecondStart, stop))
+        _listener = new Thread(() => Listen(pipeName, onSecondStart, stop))
         {
             IsBackground = true,
             Name = "second-start listener",
         };
-        listener.Start();
+        _listener.Start();
     }
 
     /// <summary>
@@ -163,9 +164,12 @@ public sealed class SingleInstance : IDisposable
     /// <summary>Releases the lock. The file stays: removing it could let two starts race on a fresh file.</summary>
     public void Dispose()
     {
+        // The pipe closes before the lock goes, so a start that comes meanwhile is never told by a game that is leaving.
         _listening?.Cancel();
+        _listener?.Join(TimeSpan.FromSeconds(2));
         _listening?.Dispose();
         _listening = null;
+        _listener = null;
         try
         {
             _lock?.Dispose();
