@@ -115,6 +115,9 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
+    /// <summary>The voice of the main clip while it has not ended (diagnostics: when its sound reached the mix).</summary>
+    public AudioVoice? mainVoice => LiveMain;
+
     private float MainGain => _mute ? 0f : _volume;
 
     private AudioVoice? LiveMain => _main is { IsFinished: false } ? _main : null;

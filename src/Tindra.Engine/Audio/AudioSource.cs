@@ -78,6 +78,9 @@ public sealed class AudioSource : Component
 
     public bool isPaused => TryGetPlayer(out var p) && p.isPaused;
 
+    /// <summary>The main clip's voice in the mixer while it has not ended, or null (diagnostics).</summary>
+    public AudioVoice? mainVoice => TryGetPlayer(out var p) ? p.mainVoice : null;
+
     public float time
     {
         get => Player.time;

@@ -17,6 +17,8 @@ public sealed class AudioVoice
     private bool _stopped;
     private bool _ended;
 
+    private long _firstMixedTimestamp;
+
     // Render state, owned by the mixer under its lock.
     private double _position;
     private double _tailPosition;
@@ -70,6 +72,12 @@ public sealed class AudioVoice
             }
         }
     }
+
+    /// <summary>
+    /// When the mixer first rendered this voice's sound (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), or 0
+    /// while it has not yet: on a sound card, the moment its first sample was handed to the device.
+    /// </summary>
+    public long FirstMixedTimestamp => Interlocked.Read(ref _firstMixedTimestamp);
 
     /// <summary>True once the clip has ended or the voice was stopped.</summary>
     public bool IsFinished => _ended || _stopped;
@@ -136,6 +144,7 @@ public sealed class AudioVoice
             return true;
         }
 
+        if (_firstMixedTimestamp == 0) Interlocked.Exchange(ref _firstMixedTimestamp, System.Diagnostics.Stopwatch.GetTimestamp());
         _position = RenderFrames(output, frames, outputRate, smoothing, _position, _volume, out var clipEnded);
         if (clipEnded) _ended = true;
         return !clipEnded;

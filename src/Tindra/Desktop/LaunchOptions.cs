@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     public string? Demo;
     public string? SmokeFolder;
     public readonly List<string> OnlyActivities = new();
+
+    /// <summary>With <see cref="OnlyActivities"/>: tour the shell's steps first all the same.</summary>
+    public bool ShellSteps;
     public float SoakMinutes;
     public bool Bench;
     public bool Hidden;
@@ -72,6 +75,7 @@ public sealed class LaunchOptions
                     break;
                 case "--bench": o.Bench = true; break;
                 case "--only": o.OnlyActivities.Add(Text(option, Next())); break;
+                case "--shell": o.ShellSteps = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option \"{option}\".");
             }

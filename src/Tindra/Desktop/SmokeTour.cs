@@ -60,6 +60,9 @@ public sealed partial class SmokeTour : Component
     /// <summary>Whether the tour was narrowed to a few activities (for profiling one of them).</summary>
     private bool Narrowed => _options.OnlyActivities.Count > 0;
 
+    /// <summary>Whether the tour visits the home screen, the grown-up steps and the incoming call first.</summary>
+    private bool ShellSteps => !Narrowed || _options.ShellSteps;
+
     /// <summary>The grid's and the dock's activities, in icon order, as far as the tour was narrowed.</summary>
     private List<string> TouredActivities() =>
         ActivityList.All.Select(a => a.CategoryName)
@@ -67,10 +70,10 @@ public sealed partial class SmokeTour : Component
 
     private IEnumerator Tour()
     {
-        if (!Narrowed) yield return BlindTapsDuringStartUp();
+        if (ShellSteps) yield return BlindTapsDuringStartUp();
         yield return Until(SelectionReady, 30f, "selection scene ready");
         _interactiveSeconds = _sinceStart.Elapsed.TotalSeconds;
-        if (!Narrowed)
+        if (ShellSteps)
         {
             yield return HomeAndGrownUps();
             yield return IncomingCalls();

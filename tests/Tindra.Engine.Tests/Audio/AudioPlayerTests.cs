@@ -28,6 +28,29 @@ public class AudioPlayerTests : IDisposable
     }
 
     [Fact]
+    public void TheMainVoiceTellsWhenItsSoundFirstReachedTheMix()
+    {
+        using var player = new AudioPlayer { clip = AudioTestFiles.Tone(0.5f) };
+        Assert.Null(player.mainVoice);
+
+        var before = System.Diagnostics.Stopwatch.GetTimestamp();
+        player.Play();
+        var voice = player.mainVoice!;
+        Assert.Equal(0, voice.FirstMixedTimestamp); // started, not yet mixed
+        Step(Frame);
+        var mixed = voice.FirstMixedTimestamp;
+        Assert.InRange(mixed, before, System.Diagnostics.Stopwatch.GetTimestamp());
+        Step(Frame);
+        Assert.Equal(mixed, voice.FirstMixedTimestamp); // the first mix only
+
+        player.Play(); // a restart is a new voice, mixed afresh
+        Assert.NotSame(voice, player.mainVoice);
+        Assert.Equal(0, player.mainVoice!.FirstMixedTimestamp);
+        player.Stop();
+        Assert.Null(player.mainVoice);
+    }
+
+    [Fact]
     public void ALoopingClipKeepsPlaying()
     {
         using var player = new AudioPlayer { clip = AudioTestFiles.Tone(0.2f), loop = true };

@@ -130,11 +130,31 @@ public sealed class XvfbSession : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < StartTimeout)
         {
-            if (File.Exists(socket)) return true;
             if (process.HasExited) return false;
+            // Another process's server may have taken the number a moment earlier: the display is ours only when
+            // the server's lock names our process.
+            if (File.Exists(socket) && LockOwner(number) == process.Id) return true;
             Thread.Sleep(20);
         }
         return false;
+    }
+
+    /// <summary>The process id in the display's lock file, or -1 when there is none (yet).</summary>
+    private static int LockOwner(int number)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
+            return int.TryParse(text, out var pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return -1;
+        }
     }
 
     private static void Stop(Process process)

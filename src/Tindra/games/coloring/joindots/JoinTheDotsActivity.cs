@@ -2,13 +2,17 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Coloring.JoinTheDots;
 
-/// <summary>The JoinTheDots activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Join the dots: drag from dot to dot until the picture comes alive.</summary>
 public sealed class JoinTheDotsActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
     {
-        CategoryName = "JoinTheDots",
+        CategoryName = JoinTheDotsContent.CategoryName,
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_peach", "pencil"),
+        Build = JoinTheDotsContent.Build,
+        RegisterContent = JoinTheDotsContent.RegisterPictures,
+        Tour = JoinTheDotsTour.Steps,
+        BenchPlay = JoinTheDotsTour.Bench,
     };
 }
