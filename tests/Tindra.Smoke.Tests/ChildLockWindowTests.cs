@@ -7,17 +7,23 @@ namespace Tindra.Smoke.Tests;
 /// <summary>
 /// The real executable on a display of its own receives the close request a window manager sends for Alt+F4 or
 /// the close button: with the child lock on the game stays, without it the game quits as always. A second start
-/// meanwhile tells the running game and exits.
+/// meanwhile tells the running game and exits. Runs after the parallel tours, so starting a display of its own
+/// (which points DISPLAY at it for the while) never takes the tours' display from under them.
 /// </summary>
+[Collection(Name)]
 public class ChildLockWindowTests
 {
+    public const string Name = "Child lock window";
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task The_windows_close_request_is_ignored_only_in_the_child_lock(bool locked)
     {
-        if (!OperatingSystem.IsLinux() || XvfbSession.FindExecutable() is null) return; // needs an X server of its own
-        using var xvfb = XvfbSession.Start();
+        if (!OperatingSystem.IsLinux()) return; // the close request is sent the X11 way
+        if (!DisplayProbe.HasDisplay && XvfbSession.FindExecutable() is null) return;
+        using var xvfb = DisplayProbe.HasDisplay ? null : XvfbSession.Start();
+        var displayName = xvfb?.Display ?? Environment.GetEnvironmentVariable("DISPLAY")!;
         var folder = Directory.CreateTempSubdirectory("tindra-lock-").FullName;
         File.WriteAllText(Path.Combine(folder, "prefs.json"),
             $"{{\"int\":{{\"kiosk\":{(locked ? 1 : 0)},\"music\":1,\"sounds\":1}},\"float\":{{}},\"string\":{{}}}}");
@@ -29,7 +35,7 @@ public class ChildLockWindowTests
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tindra.dll"));
         start.Environment["TINDRA_DATA_DIR"] = folder;
-        start.Environment["DISPLAY"] = xvfb.Display;
+        start.Environment["DISPLAY"] = displayName;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         using var process = Process.Start(start)!;
         var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -41,7 +47,7 @@ public class ChildLockWindowTests
         {
             Assert.True(await Until(() => log.Any(l => l.Contains("Scene Loaded")), TimeSpan.FromMinutes(2)),
                 "the game did not come up\n" + string.Join('\n', log.TakeLast(30)));
-            Assert.True(X11Close.RequestClose(xvfb.Display, "Tindra"), "the game's window was not found");
+            Assert.True(X11Close.RequestClose(displayName, process.Id), "the game's window was not found");
 
             var exited = process.WaitForExit(TimeSpan.FromSeconds(locked ? 4 : 30));
             Assert.Equal(!locked, exited);
@@ -81,7 +87,7 @@ public class ChildLockWindowTests
         return true;
     }
 
-    /// <summary>Sends WM_DELETE_WINDOW to a top-level window by its name, as a window manager does.</summary>
+    /// <summary>Sends WM_DELETE_WINDOW to a process's top-level window, as a window manager does.</summary>
     private static class X11Close
     {
         private const string Lib = "libX11.so.6";
@@ -105,20 +111,22 @@ public class ChildLockWindowTests
         [DllImport(Lib)] private static extern nint XDefaultRootWindow(nint display);
         [DllImport(Lib)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent,
             out nint children, out uint count);
-        [DllImport(Lib)] private static extern int XFetchName(nint display, nint window, out nint name);
+        [DllImport(Lib)] private static extern int XGetWindowProperty(nint display, nint window, nint property,
+            nint offset, nint length, bool delete, nint type, out nint actualType, out int actualFormat,
+            out nint items, out nint bytesAfter, out nint data);
         [DllImport(Lib)] private static extern int XFree(nint data);
         [DllImport(Lib)] private static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
         [DllImport(Lib)] private static extern int XSendEvent(nint display, nint window, bool propagate, nint mask,
             ref XClientMessageEvent message);
         [DllImport(Lib)] private static extern int XFlush(nint display);
 
-        public static bool RequestClose(string displayName, string windowName)
+        public static bool RequestClose(string displayName, int processId)
         {
             var display = XOpenDisplay(displayName);
             if (display == 0) return false;
             try
             {
-                var window = Find(display, windowName);
+                var window = Find(display, processId);
                 if (window == 0) return false;
                 var message = new XClientMessageEvent
                 {
@@ -138,18 +146,21 @@ public class ChildLockWindowTests
             }
         }
 
-        private static nint Find(nint display, string windowName)
+        /// <summary>The top-level window whose _NET_WM_PID names the process (the window library sets it).</summary>
+        private static nint Find(nint display, int processId)
         {
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", false);
             XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out var count);
             try
             {
                 for (var i = 0; i < count; i++)
                 {
                     var window = Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                    if (XFetchName(display, window, out var name) == 0 || name == 0) continue;
-                    var title = Marshal.PtrToStringUTF8(name);
-                    XFree(name);
-                    if (title == windowName) return window;
+                    if (XGetWindowProperty(display, window, pidAtom, 0, 1, false, 0, out _, out var format,
+                            out var items, out _, out var data) != 0 || data == 0) continue;
+                    var pid = format == 32 && items > 0 ? Marshal.ReadIntPtr(data) : -1; // format 32 is held in longs
+                    XFree(data);
+                    if (pid == processId) return window;
                 }
                 return 0;
             }
@@ -160,3 +171,7 @@ public class ChildLockWindowTests
         }
     }
 }
+
+/// <summary>Runs its tests one at a time, after the parallel ones.</summary>
+[CollectionDefinition(ChildLockWindowTests.Name, DisableParallelization = true)]
+public sealed class ChildLockWindowCollection;
