@@ -35,8 +35,13 @@ internal sealed class ContactTracker
     public enum Phase { Enter, Stay, Exit }
 
     /// <summary>One notification, stored for pair (A, B): velocity of B minus A, normal from A towards B.</summary>
+    /// <summary>
+    /// One notification. A solid stay leaves <see cref="Points"/> null and keeps its <see cref="Source"/>: its
+    /// geometry is worked out only if some receiver wants the stay, so resting bodies cost nothing per step.
+    /// </summary>
     public readonly record struct ContactEvent(
-        Phase Phase, bool Trigger, Collider2D A, Collider2D B, Vector2 RelativeVelocity, Vector2 Normal, Vector2[] Points);
+        Phase Phase, bool Trigger, Collider2D A, Collider2D B, Vector2 RelativeVelocity, Vector2 Normal, Vector2[]? Points,
+        Contact? Source = null);
 
     public void BeginStep() => _impacts.Clear();
 
@@ -196,22 +201,29 @@ internal sealed class ContactTracker
             : VelocityOf(pair.B) - VelocityOf(pair.A);
         if (trigger || phase == Phase.Exit)
             return new ContactEvent(phase, trigger, pair.A, pair.B, relative, Vector2.Zero, Array.Empty<Vector2>());
+        if (phase == Phase.Stay) return new ContactEvent(phase, false, pair.A, pair.B, relative, Vector2.Zero, null, contact);
+        var (normal, points) = Geometry(pair.A, pair.B, contact);
+        return new ContactEvent(phase, false, pair.A, pair.B, relative, normal, points);
+    }
 
+    /// <summary>The contact normal (from A towards B) and the contact points of a touching pair.</summary>
+    private static (Vector2 Normal, Vector2[] Points) Geometry(Collider2D pairA, Collider2D pairB, Contact? contact)
+    {
         Vector2 normal;
         Vector2[] points;
         if (contact is not null && contact.Manifold.PointCount > 0)
         {
             contact.GetWorldManifold(out AVector2 n, out var worldPoints);
             normal = PhysicsConvert.ToEngine(n);
-            if (contact.FixtureA.Tag != pair.A) normal = -normal;
+            if (contact.FixtureA.Tag != pairA) normal = -normal;
             points = new Vector2[contact.Manifold.PointCount];
             for (var i = 0; i < points.Length; i++) points[i] = PhysicsConvert.ToEngine(worldPoints[i]);
         }
         else
         {
             // Our own overlap pass has no manifold: one point in the middle of the overlap of the two boxes.
-            var a = pair.A.ComputeBounds();
-            var b = pair.B.ComputeBounds();
+            var a = pairA.ComputeBounds();
+            var b = pairB.ComputeBounds();
             if (a is { } ba && b is { } bb)
             {
                 var min = Vector2.Max(ba.min, bb.min);
@@ -226,7 +238,7 @@ internal sealed class ContactTracker
                 normal = Vector2.UnitY;
             }
         }
-        return new ContactEvent(phase, false, pair.A, pair.B, relative, normal, points);
+        return (normal, points);
     }
 
     private static Vector2 VelocityOf(Collider2D c)
@@ -250,8 +262,8 @@ internal sealed class ContactTracker
         {
             foreach (var e in events)
             {
-                Deliver(e, e.A, e.B, e.RelativeVelocity, -e.Normal);
-                Deliver(e, e.B, e.A, -e.RelativeVelocity, e.Normal);
+                Deliver(e, e.A, e.B, e.RelativeVelocity, -1f);
+                Deliver(e, e.B, e.A, -e.RelativeVelocity, 1f);
             }
         }
         finally
@@ -260,19 +272,22 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Calls the handlers on the receiving collider's object and on its rigidbody's object.</summary>
-    private static void Deliver(in ContactEvent e, Collider2D self, Collider2D other, Vector2 relative, Vector2 normal)
+    /// <summary>
+    /// Calls the handlers on the receiving collider's object and on its rigidbody's object. The normal, seen from
+    /// the receiver, is the pair's normal times <paramref name="normalSign"/>.
+    /// </summary>
+    private static void Deliver(in ContactEvent e, Collider2D self, Collider2D other, Vector2 relative, float normalSign)
     {
         Collision2D? collision = null;
         var own = self.gameObject;
         if (own is null) return;
-        DeliverTo(own, e, self, other, relative, normal, ref collision);
+        DeliverTo(own, e, self, other, relative, normalSign, ref collision);
         var rbObject = self.Owner?.gameObject;
-        if (rbObject is not null && rbObject != own) DeliverTo(rbObject, e, self, other, relative, normal, ref collision);
+        if (rbObject is not null && rbObject != own) DeliverTo(rbObject, e, self, other, relative, normalSign, ref collision);
     }
 
     private static void DeliverTo(SceneObject target, in ContactEvent e, Collider2D self, Collider2D other,
-        Vector2 relative, Vector2 normal, ref Collision2D? collision)
+        Vector2 relative, float normalSign, ref Collision2D? collision)
     {
         if (target.IsDestroyed) return;
         var components = target.GetAllComponents();
@@ -295,7 +310,8 @@ internal sealed class ContactTracker
                 else
                 {
                     if (component is not ICollisionHandler2D handler) continue;
-                    collision ??= MakeCollision(e, self, other, relative, normal);
+                    if (e.Phase == Phase.Stay && !HandlesCollisionStay(component.GetType())) continue;
+                    collision ??= MakeCollision(e, self, other, relative, normalSign);
                     switch (e.Phase)
                     {
                         case Phase.Enter: handler.OnCollisionEnter2D(collision); break;
@@ -311,12 +327,32 @@ internal sealed class ContactTracker
         }
     }
 
-    private static Collision2D MakeCollision(in ContactEvent e, Collider2D self, Collider2D other, Vector2 relative,
-        Vector2 normal)
+    private static readonly Dictionary<Type, bool> StayHandlers = new();
+
+    /// <summary>
+    /// Whether a handler type has an OnCollisionStay2D of its own rather than the interface's empty default; the
+    /// others are not called for stays, which then need no collision built every step.
+    /// </summary>
+    internal static bool HandlesCollisionStay(Type type)
     {
-        var contacts = new ContactPoint2D[e.Points.Length];
+        if (StayHandlers.TryGetValue(type, out var handles)) return handles;
+        var map = type.GetInterfaceMap(typeof(ICollisionHandler2D));
+        handles = true;
+        for (var i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.InterfaceMethods[i].Name == nameof(ICollisionHandler2D.OnCollisionStay2D))
+                handles = map.TargetMethods[i].DeclaringType != typeof(ICollisionHandler2D);
+        StayHandlers[type] = handles;
+        return handles;
+    }
+
+    private static Collision2D MakeCollision(in ContactEvent e, Collider2D self, Collider2D other, Vector2 relative,
+        float normalSign)
+    {
+        var (normal, points) = e.Points is null ? Geometry(e.A, e.B, e.Source) : (e.Normal, e.Points);
+        normal *= normalSign;
+        var contacts = new ContactPoint2D[points.Length];
         for (var i = 0; i < contacts.Length; i++)
-            contacts[i] = new ContactPoint2D(e.Points[i], normal, other, self, relative);
+            contacts[i] = new ContactPoint2D(points[i], normal, other, self, relative);
         return new Collision2D(self, other, relative, contacts);
     }
 }

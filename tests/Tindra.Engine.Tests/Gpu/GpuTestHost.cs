@@ -125,7 +125,9 @@ public static class GpuTestHost
         if (_thread is { IsAlive: true } thread)
         {
             Queue.CompleteAdding();
-            thread.Join(TimeSpan.FromSeconds(5));
+            // The display may only go once the window is closed: a window whose display vanishes takes the whole
+            // process down with it (the X library exits on a broken connection), which reads as a crashed test run.
+            if (!thread.Join(TimeSpan.FromSeconds(60))) return;
         }
         _xvfb?.Dispose();
     }

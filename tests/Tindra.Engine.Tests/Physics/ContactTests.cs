@@ -117,6 +117,36 @@ public class CollisionTests : PhysicsTestBase
         Assert.Equal(1, log.Count("enter:Floor"));
     }
 
+    private sealed class EnterOnly : Component, ICollisionHandler2D
+    {
+        public int Enters;
+        public void OnCollisionEnter2D(Collision2D c) => Enters++;
+    }
+
+    private sealed class StayProbe : Component, ICollisionHandler2D
+    {
+        public Collision2D? Last;
+        public int Stays;
+        public void OnCollisionStay2D(Collision2D c) { Stays++; Last = c; }
+    }
+
+    [Fact]
+    public void A_resting_contact_gives_stays_with_their_points_to_handlers_of_stays_and_enters_to_the_others()
+    {
+        Box("Floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var ball = Ball("Ball", new Vector2(0, 0.6f));
+        var enterOnly = ball.AddComponent<EnterOnly>();
+        var probe = ball.AddComponent<StayProbe>();
+        Steps(40);
+        Assert.Equal(1, enterOnly.Enters);
+        Assert.True(probe.Stays > 20);
+        var stay = probe.Last!;
+        Assert.Equal("Floor", stay.gameObject.name);
+        Assert.NotEmpty(stay.contacts);
+        Assert.InRange(stay.contacts[0].point.Y, -0.1f, 0.1f);
+        Assert.InRange(stay.contacts[0].normal.Y, 0.9f, 1.01f);
+    }
+
     [Fact]
     public void Gravity_scale_ten_falls_ten_times_as_far()
     {

@@ -44,7 +44,8 @@ public class ShellFlowTests : IDisposable
     public void An_activity_without_a_template_shows_the_fallback_and_the_back_key_returns_to_the_grid()
     {
         _game.Boot();
-        _game.OpenActivity("SlidingEggs");
+        // Any activity whose play is not made yet (the first such in the list).
+        _game.OpenActivity(Tindra.App.Activities.ActivityList.All.First(a => a.Build is null).CategoryName);
         Assert.True(SceneObject.Find("ComingSoon")!.activeInHierarchy);
         Assert.False(GameConstants.isShowHomeScreen);
         _game.Back();

@@ -66,7 +66,7 @@ public class CatalogueContentTests : ShellFixture
         Assert.Equal(Directory.GetFiles(AssetPaths.Get("ui"), "*.svg").Length, sprites.Count);
         Assert.All(sprites, l => Assert.Equal(typeof(Sprite), l.ResourceType));
         var panel = Catalogue.LoadAssetAsync<Sprite>(sprites.Single(l => l.InternalId == "Sprites/UI/panel_white.svg"));
-        var atlas = Catalogue.LoadAssetAsync<SpriteAtlas>(Catalogue.AllLocations.Single(l => l.Labels.Contains(ArtCatalogue.SpriteAtlasLabel)));
+        var atlas = Catalogue.LoadAssetAsync<SpriteAtlas>(Catalogue.AllLocations.Single(l => l.InternalId == ArtCatalogue.SwatchAtlasPath && l.Labels.Contains(ArtCatalogue.SpriteAtlasLabel)));
         Host.Step();
         Assert.Equal(AsyncStatus.Succeeded, panel.Status);
         Assert.True(panel.Result!.texture.width > 0);

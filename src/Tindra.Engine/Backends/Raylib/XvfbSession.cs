@@ -13,6 +13,7 @@ public sealed class XvfbSession : IDisposable
 {
     private const int FirstDisplayNumber = 90;
     private const int LastDisplayNumber = 400;
+    private static readonly TimeSpan SettleTime = TimeSpan.FromMilliseconds(400);
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Process _process;
@@ -74,6 +75,9 @@ public sealed class XvfbSession : IDisposable
             {
                 var previous = Environment.GetEnvironmentVariable("DISPLAY");
                 ProcessEnvironment.Set("DISPLAY", $":{number}");
+                // The socket comes up before the server has finished starting its extensions; a window opened in
+                // that moment could bring the process down inside the window library, so the server settles first.
+                Thread.Sleep(SettleTime);
                 return new XvfbSession(process, number, previous);
             }
 

@@ -1,4 +1,5 @@
 using Tindra.Engine.Backends.Raylib.Gpu;
+using Tindra.Engine.Painting;
 
 namespace Tindra.Games.Coloring.Painting;
 

@@ -1,5 +1,5 @@
-using Tindra.Engine.Assets.Art;
 using Tindra.Engine.Backends.Raylib.Gpu;
+using Tindra.Engine.Painting;
 
 namespace Tindra.Games.Coloring.Painting;
 
@@ -29,16 +29,7 @@ public sealed class SaveLoad : Component
     public void SavePNG(string folderName)
     {
         if (Region?.Buffer is not { IsDisposed: false } buffer || PathFor(folderName) is not { } path) return;
-        using var bitmap = buffer.ReadBitmap();
-        var bytes = ImageCodec.EncodePng(bitmap);
-        try
-        {
-            AtomicFile.WriteAllBytes(path, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Painting: the paint could not be kept in {path}: {e.Message}");
-        }
+        PaintImageFile.Save(buffer, path);
     }
 
     /// <summary>
@@ -49,31 +40,7 @@ public sealed class SaveLoad : Component
     public void LoadPNG(string folderName)
     {
         if (Region?.Buffer is not { IsDisposed: false } buffer || PathFor(folderName) is not { } path) return;
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Painting: cannot read {path}: {e.Message}");
-            return;
-        }
-        if (ImageCodec.TryReadSize(bytes, out var width, out var height) && !FitsBuffer(width, height, buffer))
-        {
-            Debug.LogWarning($"Painting: {path} is {width} × {height}, too large for its {buffer.Width} × " +
-                             $"{buffer.Height} region; the region starts clean.");
-            return;
-        }
-        if (!ImageCodec.TryDecode(bytes, out var bitmap))
-        {
-            Debug.LogWarning($"Painting: {path} is not a picture; the region starts clean.");
-            return;
-        }
-        using (bitmap)
-        using (var texture = GpuTexture.FromBitmap(bitmap))
-            buffer.CopyFrom(texture);
+        PaintImageFile.Load(path, buffer, (width, height) => FitsBuffer(width, height, buffer));
     }
 
     public void DeletePNG(string folderName)

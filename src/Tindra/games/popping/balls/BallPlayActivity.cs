@@ -2,13 +2,16 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Popping.Balls;
 
-/// <summary>The BallPlay activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Ball play: fifteen balls tumble down wooden slopes; a finger picks them up and throws them.</summary>
 public sealed class BallPlayActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
     {
-        CategoryName = "BallPlay",
+        CategoryName = BallPlayContent.CategoryName,
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_sun", "soccer-ball"),
+        Build = BallPlayContent.Build,
+        Tour = BallPlayTour.Steps,
+        BenchPlay = BallPlayTour.Bench,
     };
 }

@@ -2,13 +2,17 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Popping.Pop;
 
-/// <summary>The Popping activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Popping: balloons and picture bubbles float up from the bottom; a touch pops them.</summary>
 public sealed class PoppingActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
     {
-        CategoryName = "Popping",
+        CategoryName = PoppingContent.CategoryName,
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_blue", "balloon"),
+        Build = PoppingContent.Build,
+        RegisterContent = PoppingContent.RegisterPlays,
+        Tour = PoppingTour.Steps,
+        BenchPlay = PoppingTour.Bench,
     };
 }

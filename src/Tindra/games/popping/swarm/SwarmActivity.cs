@@ -2,13 +2,16 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Popping.Swarm;
 
-/// <summary>The Swarm activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Swarm: fireflies, butterflies, bees or fish that drift until a finger leads them.</summary>
 public sealed class SwarmActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
     {
-        CategoryName = "Swarm",
+        CategoryName = SwarmContent.CategoryName,
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_leaf", "butterfly"),
+        Build = SwarmContent.Build,
+        RegisterContent = SwarmContent.RegisterPlays,
+        Tour = SwarmTour.Steps,
     };
 }

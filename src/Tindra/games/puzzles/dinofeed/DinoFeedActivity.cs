@@ -2,7 +2,7 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Puzzles.DinoFeed;
 
-/// <summary>The DinoFeed activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Dino feed: drag to the hungry dinosaur the food it is thinking of.</summary>
 public sealed class DinoFeedActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
@@ -10,5 +10,8 @@ public sealed class DinoFeedActivity : IActivity
         CategoryName = "DinoFeed",
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_moss", "sauropod", "red-apple"),
+        Build = DinoFeedContent.Build,
+        Tour = DinoFeedTour.Steps,
+        BenchPlay = DinoFeedTour.Bench,
     };
 }

@@ -2,7 +2,7 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Puzzles.Eggs;
 
-/// <summary>The SurpriseEggs activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Surprise eggs: three taps crack an egg open and a surprise figure pops out.</summary>
 public sealed class SurpriseEggsActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
@@ -10,5 +10,9 @@ public sealed class SurpriseEggsActivity : IActivity
         CategoryName = "SurpriseEggs",
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_orchid", "egg", "sparkles"),
+        Build = SurpriseEggsContent.Build,
+        RegisterContent = SurpriseEggsContent.RegisterContent,
+        Tour = SurpriseEggsTour.Steps,
+        BenchPlay = SurpriseEggsTour.Bench,
     };
 }

@@ -2,7 +2,7 @@ using Tindra.App.Activities;
 
 namespace Tindra.Games.Puzzles.PiecePuzzle;
 
-/// <summary>The PiecePuzzle activity's place on the selection screen; its play is still being made.</summary>
+/// <summary>Four-piece picture puzzles, one after another.</summary>
 public sealed class PiecePuzzleActivity : IActivity
 {
     public ActivityDefinition Definition { get; } = new()
@@ -10,5 +10,9 @@ public sealed class PiecePuzzleActivity : IActivity
         CategoryName = "PiecePuzzle",
         Row = ActivityRow.Grid,
         Tile = new ActivityTile("tile_cyan", "puzzle-piece"),
+        Build = PiecePuzzleContent.Build,
+        RegisterContent = PiecePuzzleContent.RegisterPuzzles,
+        Tour = PiecePuzzleTour.Steps,
+        BenchPlay = PiecePuzzleTour.Steps,
     };
 }

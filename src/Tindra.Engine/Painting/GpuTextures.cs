@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Tindra.Engine.Backends.Raylib.Gpu;
+using Tindra.Engine.Rendering;
 
-namespace Tindra.Games.Coloring.Painting;
+namespace Tindra.Engine.Painting;
 
 /// <summary>
 /// The GPU copies of pictures the painting code samples (brush tips, patterns, region pictures), uploaded from the

@@ -1,0 +1,69 @@
+using Tindra.Engine.Assets.Art;
+
+namespace Tindra.Games.Puzzles.Surprises;
+
+/// <summary>
+/// The pictures of the surprise activities (assets/puzzles/surprises): the eight egg patterns with their pieces,
+/// the two crack overlays, light rays, backgrounds and the dinosaur's parts.
+/// </summary>
+public static class SurpriseArt
+{
+    /// <summary>The egg is 4 × 5 world units; every piece shares the egg's box, so pieces lie exactly over it.</summary>
+    public static readonly Vector2 EggSize = new(4f, 5f);
+
+    public static readonly string[] PatternNames =
+    {
+        "pink_dots", "blue_zigzag", "yellow_stars", "mint_stripes",
+        "lilac_hearts", "rainbow", "peach_flowers", "turquoise_confetti",
+    };
+
+    public static string Path(string name) => $"puzzles/surprises/{name}.svg";
+
+    public static Sprite Sprite(string name, Vector2 worldSize) => ArtLibrary.LoadSvgSprite(Path(name), worldSize);
+
+    public static Sprite Sprite(string name, float worldSize) => Sprite(name, new Vector2(worldSize));
+
+    public static EggObjData[] EggPatterns(float scale = 1f) => PatternNames.Select(n => new EggObjData
+    {
+        name = n,
+        eggSprite = Sprite($"egg_{n}", EggSize * scale),
+        leftSprite = Sprite($"egg_{n}_left", EggSize * scale),
+        rightSprite = Sprite($"egg_{n}_right", EggSize * scale),
+        bottomSprite = Sprite($"egg_{n}_bottom", EggSize * scale),
+    }).ToArray();
+
+    /// <summary>Every egg sprite (patterns, pieces, cracks) as one atlas, named after its file.</summary>
+    public static SpriteAtlas Atlas()
+    {
+        var atlas = new SpriteAtlas("SE_SAtlas");
+        foreach (var egg in EggPatterns())
+            foreach (var s in new[] { egg.eggSprite, egg.leftSprite, egg.rightSprite, egg.bottomSprite })
+                if (s is not null) atlas.Add(s);
+        atlas.Add(Crack1());
+        atlas.Add(Crack2());
+        return atlas;
+    }
+
+    public static Sprite Crack1(float scale = 1f) => Sprite("crack_1", EggSize * scale);
+
+    public static Sprite Crack2(float scale = 1f) => Sprite("crack_2", EggSize * scale);
+
+    /// <summary>A world sprite on its own object.</summary>
+    public static SpriteRenderer Place(string name, Transform parent, Sprite? sprite, Vector3 localPosition, int order,
+        string layer = "Default")
+    {
+        var obj = new SceneObject(name, parent);
+        obj.transform.localPosition = localPosition;
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingLayerName = layer;
+        renderer.sortingOrder = order;
+        return renderer;
+    }
+
+    /// <summary>A screen-filling backdrop (9 × 16 units) with a soft colour behind it for wide windows.</summary>
+    public static void Backdrop(Transform parent, string name)
+    {
+        Place("Background", parent, Sprite(name, new Vector2(9.2f, 16.4f)), new Vector3(0, 0, 5), -100, "Background");
+    }
+}
