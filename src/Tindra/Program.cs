@@ -31,7 +31,8 @@ public static class Program
 
         if (options.Demo is not null) return DemoLauncher.Run(options);
 
-        using var session = DataSession.Open(options, Console.Out, out var refused);
+        using var session = DataSession.Open(options, Console.Out, out var refused,
+            onSecondStart: GameWindowHost.RequestBringToFront);
         if (session is null) return refused;
 
         XvfbSession? xvfb = null;

@@ -6,7 +6,7 @@ using Tindra.Engine.Assets.Art;
 // every UI and particle SVG at 192 and 64 px, a sample of the emoji, the icon, and a few
 // pieces put together the way the screens use them (nine-sliced panels, glyphs on buttons).
 //
-// It also re-exports the PNG window icon from its SVG.
+// It also re-exports the PNG window icon and the desktop's icon theme sizes (packaging/linux/icons) from its SVG.
 //
 // usage: dotnet run --project tools/ContactSheet [-- <output.png>]
 
@@ -29,6 +29,7 @@ Directory.CreateDirectory(Path.GetDirectoryName(output)!);
 sheet.Save(output);
 Console.WriteLine($"wrote {output}");
 Console.WriteLine($"wrote {IconExport.Write(root)}");
+foreach (var icon in IconExport.WriteDesktopIcons(root)) Console.WriteLine($"wrote {icon}");
 
 internal enum Tile { Light, Colour, Dark }
 

@@ -1,3 +1,5 @@
+using System.IO.Pipes;
+using System.Security.Cryptography;
 using System.Text;
 using Tindra.Engine.Diagnostics;
 
@@ -25,6 +27,8 @@ public sealed class SingleInstance : IDisposable
     public const string LockFileName = "instance.lock";
 
     private FileStream? _lock;
+    private CancellationTokenSource? _listening;
+    private Thread? _listener;
 
     private SingleInstance(FileStream lockStream, string path)
     {
@@ -84,9 +88,88 @@ public sealed class SingleInstance : IDisposable
         return new SingleInstance(stream, path);
     }
 
+    /// <summary>
+    /// Listens, on a background thread, for later starts that found the lock held (<see cref="SignalHolder"/>) and
+    /// calls <paramref name="onSecondStart"/> (on that thread) for each. Stops when the lock is released.
+    /// </summary>
+    public void ListenForSecondStarts(Action onSecondStart)
+    {
+        if (_lock is null || _listening is not null) return;
+        _listening = new CancellationTokenSource();
+        var pipeName = PipeNameFor(LockFilePath);
+        var stop = _listening.Token;
+        _listener = new Thread(() => Listen(pipeName, onSecondStart, stop))
+        {
+            IsBackground = true,
+            Name = "second-start listener",
+        };
+        _listener.Start();
+    }
+
+    /// <summary>
+    /// Tells the process that holds the lock that it was started again (it brings its window to the front). Returns
+    /// false when nobody listens within <paramref name="timeout"/>; never throws.
+    /// </summary>
+    public static bool SignalHolder(string? lockFilePath = null, TimeSpan? timeout = null)
+    {
+        var path = Path.GetFullPath(lockFilePath ?? Path.Combine(DataFolder.Root, LockFileName));
+        try
+        {
+            using var pipe = new NamedPipeClientStream(".", PipeNameFor(path), PipeDirection.Out);
+            pipe.Connect((int)(timeout ?? TimeSpan.FromSeconds(2)).TotalMilliseconds);
+            pipe.WriteByte(SecondStartMessage);
+            pipe.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or TimeoutException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private const byte SecondStartMessage = 1;
+
+    /// <summary>One pipe per data folder, named from its lock file so separate folders never signal each other.</summary>
+    private static string PipeNameFor(string lockFilePath)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(lockFilePath));
+        return "tindra-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
+    }
+
+    private static void Listen(string pipeName, Action onSecondStart, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                using var server = new NamedPipeServerStream(pipeName, PipeDirection.In, 1, PipeTransmissionMode.Byte,
+                    PipeOptions.Asynchronous);
+                server.WaitForConnectionAsync(stop).GetAwaiter().GetResult();
+                var message = server.ReadByte();
+                if (message == SecondStartMessage) onSecondStart();
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            catch (Exception e)
+            {
+                // A second start then only prints its line; the running game is not disturbed.
+                Debug.LogWarning($"Listening for a second start failed ({e.Message}); stopped listening.");
+                return;
+            }
+        }
+    }
+
     /// <summary>Releases the lock. The file stays: removing it could let two starts race on a fresh file.</summary>
     public void Dispose()
     {
+        // The pipe closes before the lock goes, so a start that comes meanwhile is never told by a game that is leaving.
+        _listening?.Cancel();
+        _listener?.Join(TimeSpan.FromSeconds(2));
+        _listening?.Dispose();
+        _listening = null;
+        _listener = null;
         try
         {
             _lock?.Dispose();

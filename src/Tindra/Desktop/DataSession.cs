@@ -31,9 +31,11 @@ public sealed class DataSession : IDisposable
     /// <summary>
     /// Starts the session, or returns null with <paramref name="exitCode"/> set when this process must not run: the
     /// game is already running (0), or a developer run waited in vain for the folder (<see cref="FolderInUseExitCode"/>).
-    /// Never throws for a file-system fault: without a usable folder the game still plays.
+    /// Never throws for a file-system fault: without a usable folder the game still plays. A child's second start
+    /// tells the running game, which calls its <paramref name="onSecondStart"/> (on a background thread).
     /// </summary>
-    public static DataSession? Open(LaunchOptions options, TextWriter console, out int exitCode)
+    public static DataSession? Open(LaunchOptions options, TextWriter console, out int exitCode,
+        Action? onSecondStart = null)
     {
         exitCode = 0;
         var writable = DataFolder.Prepare();
@@ -51,9 +53,17 @@ public sealed class DataSession : IDisposable
                                   $"of its own with {DataFolder.EnvironmentVariable}.");
                 exitCode = FolderInUseExitCode;
             }
-            else console.WriteLine("Tindra is already running.");
+            else
+            {
+                var told = SingleInstance.SignalHolder();
+                console.WriteLine(told
+                    ? "Tindra is already running; its window is brought to the front."
+                    : "Tindra is already running.");
+            }
             return null;
         }
+
+        if (held is not null && onSecondStart is not null) held.ListenForSecondStarts(onSecondStart);
 
         if (writable) RemoveStaleTemporaryFiles();
         return new DataSession(held, outcome);

@@ -7,6 +7,7 @@ using Tindra.Engine.Platform;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Diagnostics;
 using Tindra.Engine.Input;
+using Tindra.Grownup;
 
 namespace Tindra.Desktop;
 
@@ -16,11 +17,15 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var faults = new LogCapture();
+        // The child lock, set by a grown-up in the settings, starts full screen and locked.
+        var kiosk = KioskMode.BeginSession();
+        if (kiosk) Console.WriteLine("Child lock: on (full screen; hold Escape for 3 s or pass the exit pop-up's gate to leave)");
         var host = new HostOptions
         {
             Width = options.Width,
             Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = options.Fullscreen || kiosk,
+            Kiosk = kiosk,
             QuitAfterFrames = options.Frames,
             Hidden = options.Hidden,
             IconPath = AssetPaths.Get("icon/tindra-256.png"),

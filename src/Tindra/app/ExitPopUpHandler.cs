@@ -23,9 +23,17 @@ public sealed class ExitPopUpHandler : Component
         if (exitPopUp is not null) CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, exitPopUp);
     }
 
+    /// <summary>Quits; in the child lock a grown-up must pass the gate first, or two taps would leave.</summary>
     public void OnClickYesExitPopUp()
     {
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
+        if (Tindra.Grownup.KioskMode.IsActive && PluginManager.Instance is { } plugin)
+        {
+            HideExitPopUp();
+            GameConstants.isParentalGateOpen = true;
+            plugin.ShowParentalGate(() => QuitApplication());
+            return;
+        }
         QuitApplication();
     }
 

@@ -5,7 +5,7 @@ namespace Tindra.Grownup;
 
 /// <summary>
 /// The grown-ups' settings panel: a music switch and a sounds switch, stored and applied at once, and the
-/// application's version.
+/// child lock (full screen and locked from the next start), and the application's version.
 /// </summary>
 public sealed class SettingsHandler : Component
 {
@@ -15,6 +15,7 @@ public sealed class SettingsHandler : Component
     public SceneObject? settings;
     public Toggle? musicToggleBtn;
     public Toggle? soundsToggleBtn;
+    public Toggle? kioskToggleBtn;
     public Text? versionText;
 
     private bool _started;
@@ -28,6 +29,7 @@ public sealed class SettingsHandler : Component
         if (versionText is not null) versionText.text = VersionPrefix + AppInfo.Version;
         musicToggleBtn?.onValueChanged.AddListener(OnMusicToggled);
         soundsToggleBtn?.onValueChanged.AddListener(OnSoundsToggled);
+        kioskToggleBtn?.onValueChanged.AddListener(OnKioskToggled);
         if (settings?.transform.Find(CloseButtonName)?.gameObject.GetComponent<Button>() is { } close)
             close.onClick.AddListener(HideSettings);
         if (settings is not null) CommonCanvasHandler.Instance?.InitPanel(settings);
@@ -51,11 +53,12 @@ public sealed class SettingsHandler : Component
     /// <summary>Whether the panel is up; it stays active until its slide-out has finished.</summary>
     public bool IsSettingPanelOpen() => settings is not null && settings.activeSelf;
 
-    /// <summary>Shows the stored settings on the switches (sounds first, then music).</summary>
+    /// <summary>Shows the stored settings on the switches (sounds first, then music, then the child lock).</summary>
     private void Refresh()
     {
         if (soundsToggleBtn is not null) soundsToggleBtn.isOn = PlayerPrefsHandler.GetStatus(PrefsAttribute.SoundsStatus);
         if (musicToggleBtn is not null) musicToggleBtn.isOn = PlayerPrefsHandler.GetStatus(PrefsAttribute.MusicStatus);
+        kioskToggleBtn?.SetIsOnWithoutNotify(KioskMode.IsStored);
     }
 
     public void OnMusicToggled(bool status)
@@ -78,6 +81,17 @@ public sealed class SettingsHandler : Component
             PlayerPrefsHandler.SetPrefValue(PrefsAttribute.SoundsStatus, status ? 1 : 0);
             PluginManager.Instance?.ChangeSfxVolume(status ? 1f : 0f);
             GameConstants.SetSoundStatus(status);
+            Refresh();
+        });
+    }
+
+    /// <summary>The child lock: stored at once, it takes effect at the next start.</summary>
+    public void OnKioskToggled(bool status)
+    {
+        if (kioskToggleBtn is null) return;
+        ButtonAnimator.OnPointerClick(kioskToggleBtn.transform, true, null, () =>
+        {
+            KioskMode.Store(status);
             Refresh();
         });
     }

@@ -120,6 +120,32 @@ public class StartUpTests
     }
 
     [Fact]
+    public void A_second_start_tells_the_running_game_which_brings_its_window_to_the_front()
+    {
+        using var folder = new TempDataFolder();
+        using var signalled = new ManualResetEventSlim();
+        using (var first = DataSession.Open(new LaunchOptions(), TextWriter.Null, out _, onSecondStart: signalled.Set))
+        {
+            Assert.NotNull(first);
+            var console = new StringWriter();
+            Assert.Null(DataSession.Open(new LaunchOptions(), console, out var code));
+            Assert.Equal(0, code);
+            Assert.True(signalled.Wait(TimeSpan.FromSeconds(10)), "the running game heard of the second start");
+            Assert.Contains("brought to the front", console.ToString());
+
+            // It keeps listening: a third start is heard too.
+            signalled.Reset();
+            Assert.Null(DataSession.Open(new LaunchOptions(), TextWriter.Null, out _));
+            Assert.True(signalled.Wait(TimeSpan.FromSeconds(10)), "the running game heard of the third start");
+        }
+
+        // Once the game has exited nobody listens, and the next start runs.
+        Assert.False(SingleInstance.SignalHolder(timeout: TimeSpan.FromMilliseconds(200)));
+        using var next = DataSession.Open(new LaunchOptions(), TextWriter.Null, out _);
+        Assert.NotNull(next);
+    }
+
+    [Fact]
     public void Temporary_files_that_an_interrupted_save_left_are_removed_at_start()
     {
         using var folder = new TempDataFolder();

@@ -36,6 +36,12 @@ public sealed record HostOptions
 
     /// <summary>Leave frames in which nothing visible changed undrawn (see <see cref="Redraw"/>).</summary>
     public bool SkipUnchangedFrames { get; init; } = true;
+
+    /// <summary>
+    /// Locked for a small child: the window's close request (the window manager's close button, Alt+F4) is ignored
+    /// and F11 does nothing; the game itself decides when to quit (<see cref="GameWindowHost.RequestQuit"/>).
+    /// </summary>
+    public bool Kiosk { get; init; }
 }
 
 /// <summary>
@@ -50,12 +56,19 @@ public static class GameWindowHost
 
     private static readonly List<string> RequestedScreenshots = new();
     private static bool _quitRequested;
+    private static volatile bool _bringToFrontRequested;
 
     /// <summary>Saves the picture of the current frame once it is finished (PNG or JPEG by extension).</summary>
     public static void RequestScreenshot(string path) => RequestedScreenshots.Add(path);
 
     /// <summary>Ends the loop after the current frame, as closing the window does.</summary>
     public static void RequestQuit() => _quitRequested = true;
+
+    /// <summary>
+    /// Restores and focuses the window at the next frame (another start of the program asked for it). Safe to call
+    /// from any thread.
+    /// </summary>
+    public static void RequestBringToFront() => _bringToFrontRequested = true;
 
     /// <summary>True while a window host is running frames.</summary>
     public static bool IsRunning { get; private set; }
@@ -72,6 +85,7 @@ public static class GameWindowHost
             Width = options.Width ?? 540,
             Height = options.Height ?? 960,
             Fullscreen = options.Fullscreen,
+            FullscreenToggleKey = !options.Kiosk,
             Title = options.Title,
             IconPath = options.IconPath,
             Hidden = options.Hidden,
@@ -106,12 +120,25 @@ public static class GameWindowHost
         var screenshots = options.Screenshots.OrderBy(s => s.frame).ToList();
         FrameNumber = 0;
         _quitRequested = false;
+        _bringToFrontRequested = false;
         IsRunning = true;
         var paced = options.QuitAfterFrames is null;
         var nextFrame = 0.0;
-        while (!window.ShouldClose && !_quitRequested)
+        while (!_quitRequested)
         {
             if (paced) nextFrame = WaitForFrame(clock, nextFrame);
+            if (window.ShouldClose)
+            {
+                if (!options.Kiosk) break;
+                Debug.Log("Close request ignored: the game is locked for a child (kiosk mode).");
+            }
+            if (_bringToFrontRequested)
+            {
+                _bringToFrontRequested = false;
+                Debug.Log("Started again: the window is brought to the front.");
+                window.BringToFront();
+            }
+
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
             last = now;

@@ -12,7 +12,7 @@ namespace Tindra.Engine.Backends.Raylib;
 /// The native portrait window. Each frame the game draws into <see cref="GameTarget"/>, a 9:16 render target
 /// exactly as large as the letterboxed picture inside the window (re-created when the window size changes, so the
 /// picture stays sharp); <see cref="EndFrame"/> shows it centred with soft margins around it.
-/// Escape never closes the window (it is the back key); F11 toggles fullscreen; closing the window sets
+/// Escape never closes the window (it is the back key); F11 toggles fullscreen unless turned off; closing the window sets
 /// <see cref="ShouldClose"/>. Create, use and dispose the window on one thread: it owns the GL context.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -156,6 +156,13 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>Shows a minimised or hidden-behind window again and gives it the keyboard focus.</summary>
+    public void BringToFront()
+    {
+        if (RL.IsWindowMinimized()) RL.RestoreWindow();
+        RL.SetWindowFocused();
+    }
+
     /// <summary>
     /// Starts a frame: handles F11 and size changes, resets the blend mode and binds <see cref="GameTarget"/>.
     /// Everything drawn until <see cref="EndFrame"/> lands in the game picture (pixels, origin top-left).
@@ -163,7 +170,7 @@ public sealed class RaylibWindow : IDisposable
     public void BeginFrame()
     {
         if (_inFrame) throw new InvalidOperationException("BeginFrame was called twice without EndFrame.");
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (_options.FullscreenToggleKey && RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         UpdateSize();
         BlendModes.Reset();
         _frameBind = _gameTarget.Bind();

@@ -22,6 +22,9 @@ public sealed record RaylibWindowOptions
     /// <summary>Open in fullscreen (F11 toggles it at any time).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether F11 switches between the window and full screen (off for a window locked for a child).</summary>
+    public bool FullscreenToggleKey { get; init; } = true;
+
     /// <summary>Fullscreen takes over the monitor's video mode instead of covering it with a borderless window.</summary>
     public bool ExclusiveFullscreen { get; init; }
 

@@ -32,6 +32,39 @@ public static partial class PluginManagerBuilder
         plugin.AddComponent<InAppReview>();
         var rate = plugin.AddComponent<RateUsDialogHandler>();
         BuildRateUsDialog(panelsRoot, rate);
+
+        BuildKioskExitRing(plugin, plugin.AddComponent<KioskExitHold>());
+    }
+
+    // ---- child lock ----
+
+    /// <summary>Above every other canvas: the ring must show over loading screens and blocked touches alike.</summary>
+    public const int KioskRingCanvasOrder = 400;
+
+    private const int RingDots = 36;
+
+    private static void BuildKioskExitRing(SceneObject plugin, KioskExitHold hold)
+    {
+        var canvas = Ui.OverlayCanvas("KioskExitCanvas", KioskRingCanvasOrder, plugin.transform);
+        // A soft veil over whatever is on screen, so the ring reads on its own.
+        var veil = Ui.Backdrop("KioskExitRing", canvas.transform, new Color(0.1f, 0.08f, 0.2f, 0.55f));
+        var card = Ui.Panel("Card", veil.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(720, 720));
+        card.raycastTarget = false;
+        const float radius = 210f;
+        var centre = new Vector2(0, 60);
+        var dot = Art.Ui("circle_white", 40);
+        for (var i = 0; i < RingDots; i++)
+        {
+            var angle = MathF.PI / 2 - i * MathF.Tau / RingDots; // from the top, clockwise
+            var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            var image = Ui.Image($"Dot{i}", card.transform, dot, Ui.Centre, at, new Vector2(40, 40));
+            image.color = hold.dotEmpty;
+            hold.dots.Add(image);
+        }
+        Ui.Image("Wave", card.transform, Art.Emoji("waving-hand-default", 200), Ui.Centre, centre, new Vector2(200, 200));
+        Ui.Text("Hint", card.transform, "Keep holding to leave", 52, Ui.Centre, new Vector2(0, -262), new Vector2(660, 80), Ink);
+        hold.ring = veil.gameObject;
+        veil.gameObject.SetActive(false);
     }
 
     // ---- parental gate ----
@@ -106,25 +139,30 @@ public static partial class PluginManagerBuilder
     private static void BuildSettingsPanel(Transform panels, SettingsHandler handler)
     {
         var holder = SlidingHolder("Settings", panels);
-        var panel = Ui.Panel("Card", holder.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(960, 1140));
-        Ui.Image("Gear", panel.transform, Art.Emoji("gear", 120), Ui.Centre, new Vector2(-200, 440), new Vector2(120, 120));
-        Ui.Text("Title", panel.transform, "Settings", 80, Ui.Centre, new Vector2(50, 440), new Vector2(460, 120), Ink);
+        var panel = Ui.Panel("Card", holder.transform, "panel_white", Ui.Centre, Vector2.Zero, new Vector2(960, 1380));
+        Ui.Image("Gear", panel.transform, Art.Emoji("gear", 120), Ui.Centre, new Vector2(-200, 560), new Vector2(120, 120));
+        Ui.Text("Title", panel.transform, "Settings", 80, Ui.Centre, new Vector2(50, 560), new Vector2(460, 120), Ink);
 
-        handler.musicToggleBtn = SwitchRow(panel.transform, "Music", 230, Art.Emoji("musical-notes", 128), null);
-        handler.soundsToggleBtn = SwitchRow(panel.transform, "Sounds", 0, Art.Emoji("speaker-high-volume", 128),
+        handler.musicToggleBtn = SwitchRow(panel.transform, "Music", 350, Art.Emoji("musical-notes", 128), null);
+        handler.soundsToggleBtn = SwitchRow(panel.transform, "Sounds", 125, Art.Emoji("speaker-high-volume", 128),
             Art.Emoji("muted-speaker", 128));
+        // Off by default: the child lock starts full screen from the next start, with leaving kept for grown-ups.
+        handler.kioskToggleBtn = SwitchRow(panel.transform, "Child lock", -100, Art.Emoji("locked", 128), null);
+        handler.kioskToggleBtn.SetIsOnWithoutNotify(false);
+        Ui.Text("KioskHint", panel.transform, "Full screen from the next start; hold Esc 3 s to leave", 34, Ui.Centre,
+            new Vector2(0, -235), new Vector2(860, 50), SoftGrey);
 
-        var rate = Ui.PopButton("RateUs", panel.transform, "pill_yellow", Ui.Centre, new Vector2(-210, -220), new Vector2(400, 140),
+        var rate = Ui.PopButton("RateUs", panel.transform, "pill_yellow", Ui.Centre, new Vector2(-210, -380), new Vector2(400, 140),
             onClick: handler.OpenRateUs, sliced: true);
         PillContent(rate.transform, Art.Emoji("star", 80), "Rate us", Color.white);
-        var feedback = Ui.PopButton("Feedback", panel.transform, "pill_white", Ui.Centre, new Vector2(210, -220), new Vector2(400, 140),
+        var feedback = Ui.PopButton("Feedback", panel.transform, "pill_white", Ui.Centre, new Vector2(210, -380), new Vector2(400, 140),
             onClick: () => PluginManager.Instance?.OnClick_RedirectToEmail(), sliced: true);
         PillContent(feedback.transform, Art.Emoji("e-mail", 80), "Feedback", Ink);
 
-        handler.versionText = Ui.Text("Version", panel.transform, "", 40, Ui.Centre, new Vector2(0, -430), new Vector2(800, 60), SoftGrey);
+        handler.versionText = Ui.Text("Version", panel.transform, "", 40, Ui.Centre, new Vector2(0, -560), new Vector2(800, 60), SoftGrey);
 
         // The handler wires this child by name when it starts.
-        var close = Ui.PopButton(SettingsHandler.CloseButtonName, holder.transform, "round_white", Ui.Centre, new Vector2(440, 530),
+        var close = Ui.PopButton(SettingsHandler.CloseButtonName, holder.transform, "round_white", Ui.Centre, new Vector2(440, 650),
             new Vector2(120, 120), Art.Emoji("cross-mark", 64), 0.5f);
         var back = close.gameObject.AddComponent<BackButtonButtonAction>();
         back.isPopUpObject = true;
