@@ -32,17 +32,7 @@ public sealed class ActivityRig : IDisposable
         Host = new HeadlessHost();
         DataPath = Path.Combine(Path.GetTempPath(), "tindra-rig-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        DataFolder.Root = DataPath;
-        Preferences.Reload();
-        Gallery.Reset();
-        Analytics.ResetToDefaults();
-        Catalogue.Clear();
-        ProcessState.ResetForNewProcess();
-        Rand.InitState(seed);
-        RenderPipeline.Install(new HeadlessDrawContext());
-        Tindra.Engine.Input.Input.Install(Input);
-        ShellCatalogue.RegisterAll();
-        ShellScenes.RegisterAll();
+        FreshProcess.Begin(DataPath, seed, Input);
         register?.Invoke();
         // Scene 0 here is only the persistent plug-in object; the game scene is loaded straight after it.
         SceneManager.Register(ShellScenes.Splash, "RigStart", () =>
@@ -177,12 +167,7 @@ public sealed class ActivityRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Catalogue.Clear();
-        Preferences.Reload();
-        Gallery.Reset();
-        Analytics.ResetToDefaults();
-        DataFolder.ResetToDefault();
+        FreshProcess.End(Host);
         try { Directory.Delete(DataPath, true); } catch (IOException) { }
     }
 }

@@ -1,3 +1,4 @@
+using Tindra.TestKit;
 using Tindra.App;
 using Tindra.App.Content;
 using Tindra.Engine.Backends.Headless;
@@ -26,17 +27,7 @@ public sealed class GameHarness : IDisposable
         _ownsData = dataPath is null;
         _data = dataPath ?? Path.Combine(Path.GetTempPath(), "tindra-harness-" + Guid.NewGuid().ToString("N"));
         if (_ownsData) Directory.CreateDirectory(_data);
-        DataFolder.Root = _data;
-        Preferences.Reload();
-        Gallery.Reset();
-        Analytics.ResetToDefaults();
-        Catalogue.Clear();
-        ProcessState.ResetForNewProcess();
-        Rand.InitState(seed);
-        RenderPipeline.Install(new HeadlessDrawContext());
-        Tindra.Engine.Input.Input.Install(Input);
-        ShellCatalogue.RegisterAll();
-        ShellScenes.RegisterAll();
+        FreshProcess.Begin(_data, seed, Input);
     }
 
     public string DataPath => _data;
@@ -89,12 +80,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Catalogue.Clear();
-        Preferences.Reload();
-        Gallery.Reset();
-        Analytics.ResetToDefaults();
-        DataFolder.ResetToDefault();
+        FreshProcess.End(Host);
         if (_ownsData)
             try { Directory.Delete(_data, true); } catch (IOException) { }
     }
