@@ -34,6 +34,7 @@ public static class Program
         using var session = DataSession.Open(options, Console.Out, out var refused,
             onSecondStart: GameWindowHost.RequestBringToFront);
         if (session is null) return refused;
+        StartupJitProfile.Begin();
 
         XvfbSession? xvfb = null;
         if (!DisplayProbe.HasDisplay) xvfb = XvfbSession.EnsureDisplay();

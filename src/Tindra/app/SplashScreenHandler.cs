@@ -42,8 +42,17 @@ public sealed class SplashScreenHandler : Component
     private void OnVideoEnd(VideoPlayer? player)
     {
         if (player is not null) player.loopPointReached -= OnVideoEnd;
-        var plugin = PluginManager.Instance;
-        if (plugin is null) return;
+        StartRoutine(GoOnWhenThePluginIsUp());
+    }
+
+    /// <summary>
+    /// The plug-in object is built just after the first frame; a clip that ends (or fails) before that waits for it
+    /// rather than leaving the child on the splash.
+    /// </summary>
+    private IEnumerator GoOnWhenThePluginIsUp()
+    {
+        while (!PluginManager.Instance.IsAlive()) yield return null;
+        var plugin = PluginManager.Instance!;
         var music = plugin.LoadAsset<AudioClip>(MainBg);
         music.Completed += h =>
         {

@@ -92,8 +92,46 @@ public class ShellFlowTests : IDisposable
         };
         _game.StepSeconds(3f);
         Assert.Equal(new[] { "start", "end" }, order);
-        Assert.Equal(SceneHandler.TRANSITION_DURATION, endTime - startTime, 0.05f);
+        Assert.Equal(startTime, endTime); // touches come back as the picture is uncovered, in the same frame
         Assert.False(blockedAtEnd);
+    }
+
+    [Fact]
+    public void Touches_and_the_back_key_stay_off_exactly_until_the_reveal_animation_ends()
+    {
+        _game.Boot();
+        GameConstants.isShowHomeScreen = false;
+        CategoryManager.SelectedCategory = "SlidingEggs";
+        var plugin = PluginManager.Instance!;
+        plugin.SwitchSceneAndWait(GameScene.GameScreen);
+        var liveEarly = new List<string>();
+        var framesLateAfterUncovered = -1;
+        while (Time.time < 20f)
+        {
+            _game.Step();
+            var live = !plugin.IsTouchBlockEnabled() || BackButtonHandler.canPressDeviceBackButton;
+            var uncovered = !plugin.SceneHandler!.IsCovering;
+            if (live && !uncovered) liveEarly.Add($"{Time.time:0.00} s");
+            if (!uncovered) continue;
+            framesLateAfterUncovered++;
+            if (!plugin.IsTouchBlockEnabled() && BackButtonHandler.canPressDeviceBackButton) break;
+        }
+        Assert.Empty(liveEarly);
+        Assert.Equal(0, framesLateAfterUncovered);
+        Assert.True(GameScreenHandler.IsGameSceneRevealed);
+    }
+
+    [Fact]
+    public void A_splash_clip_that_ends_before_the_plug_in_object_is_built_still_reaches_the_grid()
+    {
+        SceneManager.LoadScene(ShellScenes.Splash);
+        // Without a clip the splash ends in its first frame, before the plug-in object is built in the next.
+        var camera = SceneObject.Find("Main Camera")!;
+        World.DestroyImmediate(camera.GetComponent<Tindra.Engine.Video.VideoPlayer>()!);
+        _game.Step();
+        Assert.False(PluginManager.Instance.IsAlive());
+        Assert.True(_game.StepUntil(Desktop.SmokeTour.SelectionReady, 5));
+        Assert.Empty(_game.Exceptions);
     }
 
     [Fact]

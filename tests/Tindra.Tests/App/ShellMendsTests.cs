@@ -19,7 +19,9 @@ public class ShellMendsTests : IDisposable
     /// <summary>The loading screen's top half has come down over the picture.</summary>
     private static bool LoadingScreenCovers()
     {
-        var top = Plugin.SceneHandler!.transitionObj!.transform.Find("Top")!;
+        // On the splash's first frame the plug-in object (and its loading screen) is not built yet.
+        if (!PluginManager.Instance.IsAlive() || PluginManager.Instance!.SceneHandler?.transitionObj is not { } loading) return false;
+        var top = loading.transform.Find("Top")!;
         return RectTransform.Of(top.gameObject).anchoredPosition.Y < 500f;
     }
 

@@ -2,12 +2,16 @@ using Tindra.Engine.Video;
 
 namespace Tindra.App.Content;
 
-/// <summary>Scene 0: the camera with the splash clip, the splash handler and the persistent plug-in object.</summary>
+/// <summary>
+/// Scene 0: the camera with the splash clip, the splash handler and the persistent plug-in object. The plug-in
+/// object (its panels, dialogs and loading screen) is built in the frame after the first, so the first picture
+/// the window shows is the splash rather than a blank window waiting for all of that.
+/// </summary>
 public static class SplashScene
 {
     public static void Build()
     {
-        PluginManagerBuilder.Build();
+        new SceneObject("PluginManagerStart").AddComponent<PluginManagerStart>();
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         cameraObject.transform.position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
@@ -22,6 +26,19 @@ public static class SplashScene
         var sfx = new SceneObject("SFXsound");
         sfx.AddComponent<AudioSource>().playOnAwake = false;
         sfx.AddComponent<SFXsound>();
+    }
+}
+
+/// <summary>Builds the persistent plug-in object one frame after it first runs, then removes itself.</summary>
+public sealed class PluginManagerStart : Component
+{
+    protected override void Start() => StartRoutine(BuildAfterFirstFrame());
+
+    private IEnumerator BuildAfterFirstFrame()
+    {
+        yield return null;
+        if (!PluginManager.Instance.IsAlive()) PluginManagerBuilder.Build();
+        Destroy(gameObject);
     }
 }
 
