@@ -148,6 +148,21 @@ public sealed class DrawRecorder : IDrawContext
 
     public void PopClip() => Entries.Add(new Entry(5, default));
 
+    /// <summary>
+    /// Records a draw made by other means than this context (a renderable that shows a picture it keeps itself):
+    /// <paramref name="fingerprint"/> stands for everything the draw puts on screen and <paramref name="worldRect"/>
+    /// is where, so the area is drawn again exactly when the fingerprint or the place changes.
+    /// </summary>
+    public void RecordArea(int fingerprint, RectF worldRect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[]
+        {
+            new(worldRect.xMin, worldRect.yMin, 0), new(worldRect.xMax, worldRect.yMin, 0),
+            new(worldRect.xMax, worldRect.yMax, 0), new(worldRect.xMin, worldRect.yMax, 0),
+        };
+        Entries.Add(new Entry(HashCode.Combine(6, fingerprint, worldRect), AreaOf(corners)));
+    }
+
     private static void AddTexture(ref HashCode hash, Texture? texture)
     {
         if (texture is null) return;

@@ -328,6 +328,24 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="draw"/> with the pass's clip lifted — the area of a partial frame or an interface clip —
+    /// for a renderable that brings a picture of its own up to date in the middle of the pass (the scissor is one
+    /// setting for every target); the clip applies again afterwards.
+    /// </summary>
+    public void WithoutClip(Action draw)
+    {
+        if (_clips.Count == 0)
+        {
+            draw();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        try { draw(); }
+        finally { ApplyScissor(_clips.Peek()); }
+    }
+
     private void ApplyScissor((int X, int Y, int W, int H) clip)
     {
         Rlgl.DrawRenderBatchActive();

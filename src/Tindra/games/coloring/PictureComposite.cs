@@ -16,7 +16,7 @@ namespace Tindra.Games.Coloring;
 /// GL would first have to finish everything drawn so far, the screen's own drawing included, and the frame would
 /// wait for it.
 /// </summary>
-public sealed class PictureComposite : Component, IRenderable
+public sealed class PictureComposite : Component, IRecordableRenderable
 {
     /// <summary>More changed regions than this in one frame and the whole picture is made again.</summary>
     public const int MaxPartialRegions = 3;
@@ -61,6 +61,11 @@ public sealed class PictureComposite : Component, IRenderable
 
     public void Draw(IDrawContext context)
     {
+        if (context is DrawRecorder recorder)
+        {
+            Record(recorder);
+            return;
+        }
         if (context is not RaylibDrawContext gpu || picture is null) return; // headless, the regions draw themselves
         GpuDraw.Flush();
         if (!ReferenceEquals(gpu.camera, Camera.main))
@@ -78,10 +83,47 @@ public sealed class PictureComposite : Component, IRenderable
         if (_refreshShown || !shown.Shows(regions, rect))
         {
             _refreshShown = false;
-            if (Refresh(shown, regions, rect, gpu.WorldToPixels) == Outcome.Nothing) return;
+            var outcome = Outcome.Nothing;
+            // A partial frame's area clips this pass; the picture itself is made whole.
+            gpu.WithoutClip(() => outcome = Refresh(shown, regions, rect, gpu.WorldToPixels));
+            if (outcome == Outcome.Nothing) return;
         }
         if (shown.Target is null) return;
         shown.Target.Draw(new RectF(rect.X, rect.Y, rect.W, rect.H));
+    }
+
+    private int _rebuildsRecorded;
+
+    /// <summary>
+    /// What this frame's drawing will show, for the frame's partial redraw: the picture shown (its place, and
+    /// whether it is made whole again in this frame) and each region's paint as that picture holds it. A stroke
+    /// in one region so redraws that region's rectangle only, when the picture that holds the new paint is shown.
+    /// </summary>
+    private void Record(DrawRecorder recorder)
+    {
+        if (picture is not { regions.Length: > 0 } p || !ReferenceEquals(recorder.camera, Camera.main)) return;
+        var regions = p.regions;
+        var shown = _layers[_shown];
+        var remade = _refreshShown || !shown.IsMade || !ReferenceEquals(shown.Drawn, regions);
+        var whole = default(RectF);
+        var first = true;
+        foreach (var region in regions)
+        {
+            if (!region.IsAlive() || region.Sprite is null) continue;
+            whole = first ? region.Bounds : RectF.MinMax(MathF.Min(whole.xMin, region.Bounds.xMin), MathF.Min(whole.yMin, region.Bounds.yMin),
+                MathF.Max(whole.xMax, region.Bounds.xMax), MathF.Max(whole.yMax, region.Bounds.yMax));
+            first = false;
+        }
+        if (first) return;
+        recorder.RecordArea(HashCode.Combine(GetHashCode(), remade ? ++_rebuildsRecorded : 0), whole);
+        if (remade) return;
+        for (var i = 0; i < regions.Length; i++)
+        {
+            var region = regions[i];
+            if (!region.IsAlive() || !region.isActiveAndEnabled || region.Sprite is null) continue;
+            recorder.RecordArea(HashCode.Combine(region.GetHashCode(), shown.Buffers[i]?.GetHashCode() ?? 0, shown.Versions[i],
+                region.Sprite.texture.PixelsVersion), region.Bounds);
+        }
     }
 
     private void PrepareAtFrameStart()

@@ -9,7 +9,7 @@ namespace Tindra.Games.Coloring.Painting;
 /// clipped to the region's shape. It sorts among sprites like a sprite renderer. On a backend without the GPU
 /// (tests) it draws the bare picture.
 /// </summary>
-public sealed class RegionRenderer : Component, IRenderable
+public sealed class RegionRenderer : Component, IRecordableRenderable
 {
     public int sortingOrder { get; set; }
     public int sortingLayerID { get; set; } = SortingLayers.IndexOf("Default");
@@ -42,6 +42,11 @@ public sealed class RegionRenderer : Component, IRenderable
     public void Draw(IDrawContext context)
     {
         if (Region is not { Sprite: { } sprite } region) return;
+        if (context is DrawRecorder recorder)
+        {
+            Record(recorder, region, sprite);
+            return;
+        }
         var b = sprite.localBounds;
         var m = transform.localToWorldMatrix;
         var bl = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
@@ -61,5 +66,14 @@ public sealed class RegionRenderer : Component, IRenderable
         var br = Vector3.Transform(new Vector3(b.Z, b.Y, 0), m);
         var tl = Vector3.Transform(new Vector3(b.X, b.W, 0), m);
         context.DrawQuad(sprite.texture, bl, br, tr, tl, sprite.uv, Color.white);
+    }
+
+    /// <summary>What a frame's drawing of this region shows: its picture and its paint buffer as it stands.</summary>
+    private void Record(DrawRecorder recorder, Paintable region, Sprite sprite)
+    {
+        if (Composite is { isActiveAndEnabled: true }) return; // the picture's composite records it
+        var buffer = region.Buffer is { IsDisposed: false } b ? b : null;
+        recorder.RecordArea(HashCode.Combine(region.GetHashCode(), sprite.texture.GetHashCode(), sprite.texture.PixelsVersion,
+            buffer?.GetHashCode() ?? 0, buffer?.Version ?? -1), region.Bounds);
     }
 }

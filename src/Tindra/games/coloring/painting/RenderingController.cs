@@ -4,8 +4,10 @@ using BlendKind = Tindra.Engine.Backends.Raylib.Gpu.BlendKind;
 namespace Tindra.Games.Coloring.Painting;
 
 /// <summary>
-/// Draws the queued stamps into the active region's buffer once per frame, after the render camera has rendered.
-/// The render camera's view (orthographic, centred on the world origin) is mapped onto the whole buffer.
+/// Draws the queued stamps into the active region's buffer once per frame, at the frame's end, after the picture
+/// on screen was drawn (so nothing drawn this frame samples the buffer, and the frame's drawing can stay partial:
+/// the render camera has no notification that would make every frame whole). The render camera's view
+/// (orthographic, centred on the world origin) is mapped onto the whole buffer.
 /// </summary>
 public sealed class RenderingController : Component
 {
@@ -27,23 +29,28 @@ public sealed class RenderingController : Component
     /// it was before a stroke here).</summary>
     public static event Action? DrawingStamps;
 
-    private Camera? _subscribed;
     private RenderTarget? _target;
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
 
     protected override void Start()
     {
         inputController ??= GetComponent<InputController>();
         brushController ??= BrushController.Instance;
-        _subscribed = inputController?.renderCamera ?? GetComponent<Camera>();
-        if (_subscribed is not null) _subscribed.rendered += OnCameraRendered;
     }
 
-    protected override void OnDestroy()
+    // Switching the object off ends its routines; on again, the stamps are drawn again.
+    protected override void OnEnable() => StartRoutine(DrawAtEveryFramesEnd());
+
+    private IEnumerator DrawAtEveryFramesEnd()
     {
-        if (_subscribed is not null) _subscribed.rendered -= OnCameraRendered;
+        while (true)
+        {
+            yield return EndOfFrame;
+            // Without a renderer nothing is drawn and the stamps stay queued, as they would for a camera that
+            // never renders.
+            if (RenderPipeline.Backend is not null) DrawQueuedStamps();
+        }
     }
-
-    private void OnCameraRendered(Camera _) => DrawQueuedStamps();
 
     /// <summary>Draws and forgets every queued stamp (nothing when no region is painted).</summary>
     public void DrawQueuedStamps()
