@@ -33,9 +33,13 @@ public static class PrincessRig
 
     // Draw order, back to front (the window item rests at 4 and is dragged at 12, above all of these).
     private const int FloorShadowOrder = -21, HairBackOrder = -20, BodyOrder = -17, DressOrder = -15, JewelleryOrder = -14, ArmOrder = -13,
-        HeadOrder = -12, FaceOrder = -11, HairFrontOrder = -10, CrownOrder = -9, SparkleOrder = -5;
+        HeadOrder = -12, FaceOrder = -10, HairFrontOrder = -9, CrownOrder = -8, SparkleOrder = -5;
 
-    public sealed record Built(SceneObject Root, Transform Dress, Transform Crown, Transform Jewellery);
+    /// <summary>The order just above her skin and below her eyes and mouth: paint laid on her face (a face pack) goes here.</summary>
+    public const int OnSkinOrder = HeadOrder + 1;
+
+    /// <summary>The built rig: its root, its three places and her head's picture (face and ears).</summary>
+    public sealed record Built(SceneObject Root, Transform Dress, Transform Crown, Transform Jewellery, SpriteRenderer Head);
 
     public static string PartPath(string key, string part) => $"beauty/princess_{key}/{part}.svg";
 
@@ -66,7 +70,7 @@ public static class PrincessRig
 
         var head = Group("Head", body, Neck + lift);
         Layer(key, "hair_back", head, -Neck, HairBackOrder);
-        Layer(key, "head", head, -Neck, HeadOrder);
+        var face = Layer(key, "head", head, -Neck, HeadOrder);
         Layer(key, "eyes_open", head, -Neck, FaceOrder);
         Layer(key, "eyes_closed", head, -Neck, FaceOrder).gameObject.SetActive(false);
         Layer(key, "eyes_happy", head, -Neck, FaceOrder).gameObject.SetActive(false);
@@ -78,7 +82,7 @@ public static class PrincessRig
         Sparkles(body, lift);
         var animator = character.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller();
-        return new Built(root, dress, crown, jewellery);
+        return new Built(root, dress, crown, jewellery, face);
     }
 
     private static Transform Group(string name, Transform parent, Vector3 at)
