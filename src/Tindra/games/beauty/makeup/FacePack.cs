@@ -24,8 +24,8 @@ public sealed class FacePackBottle : PointerClickHandler
 }
 
 /// <summary>
-/// The wipe cloth of the face pack: while it is dragged over the face it erases the pack along its way (and the
-/// pack's tracker counts what it wipes); let go, it flies back to the tray and the brush is the pack's again.
+/// The wipe cloth of the face pack (a sponge): while it is dragged it erases the pack along its way (and the pack's
+/// tracker counts what it wipes); let go, it flies back to the tray and the brush is the pack's again.
 /// </summary>
 public sealed class FacePackRemover : BeautyDragItem
 {
@@ -55,12 +55,8 @@ public sealed class FacePackRemover : BeautyDragItem
     public override void DragUpdateMethod(SceneObject? touched, Vector3 screenPosition)
     {
         if (!FollowPointer(screenPosition) || MakeUpHandler.Instance is not { } handler) return;
-        if (DropPlaces.Nearest(transform.position, nameof(MakeUpItemNames.facepackRemover)) is null)
-        {
-            handler.FinishPaintStroke();
-            return;
-        }
-        handler.EraseAtThisPoint(transform.position);
+        // It wipes wherever it goes (off her face it takes nothing); it rubs audibly only on her face.
+        if (!handler.EraseAtThisPoint(transform.position)) return;
         if (_soundWait > 0f) return;
         _soundWait = audioFrequency;
         handler.PlaySound(handler.wipeRubSound);

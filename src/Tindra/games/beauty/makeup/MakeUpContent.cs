@@ -37,9 +37,10 @@ public static class MakeUpContent
     /// <summary>The face-pack colours, in tray order (the jars' art uses the same ones).</summary>
     public static readonly Color[] PackColours =
         { Color.FromHex("#9EE6B8"), Color.FromHex("#F9A8C9"), Color.FromHex("#C6A8F0"), Color.FromHex("#FFD56B") };
-    public static readonly float[] JarX = { -3.45f, -2.45f, -1.45f, -0.45f };
-    public static readonly Vector2 JarSize = new(1.0f, 1.15f);
-    public static readonly Vector3 SpongeAt = new(0.75f, 0.1f, 0);
+    public static readonly float[] JarX = { -3.4f, -2.25f, -1.1f, 0.05f };
+    public static readonly Vector2 JarSize = new(1.2f, 1.38f);
+    public static readonly Vector3 SpongeAt = new(1.35f, 0.1f, 0);
+    public static readonly Vector3 Ok2At = new(3.0f, 0.1f, 0);
     /// <summary>How opaque the pack goes on: creamy, with a hint of her skin beneath.</summary>
     public const float PackAlpha = 0.92f;
 
@@ -123,11 +124,16 @@ public static class MakeUpContent
             art.transform.localPosition = FaceOffset - new Vector3(0, FaceInRig * CloseUpScale, 0);
             var rig = PrincessRig.Build(key, art.transform);
             packFaces.Add(PackFace(rig.Head, painter));
-            // A spa towel wraps her shoulders, under her face and the hair that falls in front.
+            // A spa towel wraps her shoulders and arms (the arms stay under it), under her face and the hair that
+            // falls in front; it belongs to her character, so it jumps with her when she is happy.
+            foreach (var part in rig.Root.GetComponentsInChildren<SpriteRenderer>(true))
+                if (part.gameObject.name is "ArmL" or "ArmR" or "FloorShadow") part.gameObject.SetActive(false);
+            var character = rig.Root.GetComponentInChildren<Tindra.Engine.Animation.Animator>(true)!.transform;
             var towel = new SceneObject("Towel", princess.transform);
-            towel.transform.localPosition = FaceOffset + new Vector3(0, -3.75f, 0);
+            towel.transform.localPosition = FaceOffset + new Vector3(0, -5.37f, 0);
+            towel.transform.SetParent(character, true);
             var towelPicture = towel.AddComponent<SpriteRenderer>();
-            towelPicture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/towel_wrap.svg", new Vector2(6.8f, 5.4f));
+            towelPicture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/towel_wrap.svg", new Vector2(6.8f, 8.64f));
             towelPicture.sortingOrder = -12;
 
             var face = new SceneObject("Face", princess.transform);
@@ -249,7 +255,7 @@ public static class MakeUpContent
             closed.Add(ArtLibrary.LoadSvgSprite($"beauty/makeup/pack_{i + 1}_closed.svg", JarSize));
             opened.Add(ArtLibrary.LoadSvgSprite($"beauty/makeup/pack_{i + 1}_open.svg", JarSize));
             var jar = new SceneObject("FacePack" + (i + 1), tray.transform);
-            jar.transform.localPosition = new Vector3(JarX[i], 0.15f, 0);
+            jar.transform.localPosition = new Vector3(JarX[i], 0.1f, 0);
             var picture = jar.AddComponent<SpriteRenderer>();
             picture.sprite = closed[i];
             picture.sortingOrder = 10;
@@ -274,14 +280,14 @@ public static class MakeUpContent
         handler.item2WipeCloth = sponge;
         handler.item2Sponge = sponge.transform;
 
-        handler.step_2_OkButton = OkButton("OkButton2", tray.transform, handler.OnClick_OkButton_Step2);
+        handler.step_2_OkButton = OkButton("OkButton2", tray.transform, Ok2At, handler.OnClick_OkButton_Step2);
     }
 
     /// <summary>A hidden OK button on a tray.</summary>
-    private static SceneObject OkButton(string name, Transform tray, Action onClick)
+    private static SceneObject OkButton(string name, Transform tray, Vector3 at, Action onClick)
     {
         var ok = new SceneObject(name, tray);
-        ok.transform.localPosition = OkAt;
+        ok.transform.localPosition = at;
         var okPicture = ok.AddComponent<SpriteRenderer>();
         okPicture.sprite = Art.EmojiWorld("check-mark-button", 1.4f);
         okPicture.sortingOrder = 12;
@@ -343,7 +349,7 @@ public static class MakeUpContent
             Tool("WipeCloth", tray.transform, ToolX[2], ArtLibrary.LoadSvgSprite("beauty/makeup/towel.svg", new Vector2(1.7f)), MakeUpItemNames.wipeCloth, wipes, popUp: false, nozzle: Vector3.Zero),
         };
 
-        handler.step_1_OkButton = OkButton("OkButton1", tray.transform, handler.OnClick_OkButton_Step1);
+        handler.step_1_OkButton = OkButton("OkButton1", tray.transform, OkAt, handler.OnClick_OkButton_Step1);
     }
 
     private static MakeUpItemDrag Tool(string name, Transform tray, float x, Sprite picture, MakeUpItemNames kind, Template[] leaves,

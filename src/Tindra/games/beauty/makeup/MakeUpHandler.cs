@@ -306,14 +306,18 @@ public sealed class MakeUpHandler : Component
 
     public void ChangeBrusgSizeToDefault() => ChangeBrusgSize(brushSize);
 
-    /// <summary>The wipe cloth erases at a world point, continuing its stroke; the tracker counts the points it passed.</summary>
-    public void EraseAtThisPoint(Vector3 position)
+    /// <summary>
+    /// The wipe cloth erases at a world point, continuing its stroke; the tracker counts the points it passed.
+    /// True when the point lies on her face's picture.
+    /// </summary>
+    public bool EraseAtThisPoint(Vector3 position)
     {
-        if (paintManager is null || Package is not { } package) return;
+        if (paintManager is null || Package is not { } package) return false;
         paintManager.enabled = true;
-        package.DrawPoint(paintManager, position, 1f);
+        var onFace = package.DrawPoint(paintManager, position, 1f);
         if (CurrentPaintTracker is { isPainter: false } tracker) tracker.Cover(_lastEraseAt ?? position, position, brushSize / 2f);
         _lastEraseAt = position;
+        return onFace;
     }
 
     /// <summary>Draws one point of the pack at a world position.</summary>
@@ -563,6 +567,8 @@ public sealed class MakeUpHandler : Component
         _rubHint = null;
         HideRubTuto();
         IncreaseCounter_Item2();
+        // A quick painter may have finished the pack within the hint: the cucumber hint follows now.
+        if (CurrentPaintTracker is { isPaintCompletion: true }) ShowCucumberTuto();
     }
 
     public void HideRubTuto()
@@ -654,6 +660,7 @@ public sealed class MakeUpHandler : Component
         _nextToolHintDue = false;
         ReturnCucumber(cucumber_1, cucumber_1_StartPos);
         ReturnCucumber(cucumber_2, cucumber_2_StartPos);
+        item2WipeCloth?.SetActive(false);
         OpenCloseFacePackBottleMethod(-1);
         CurrentPaintTracker?.ResetMethod(false);
     }
