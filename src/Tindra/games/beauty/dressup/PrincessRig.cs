@@ -43,7 +43,12 @@ public static class PrincessRig
 
     public static string PartPath(string key, string part) => $"beauty/princess_{key}/{part}.svg";
 
-    public static Built Build(string key, Transform parent)
+    /// <summary>
+    /// Builds princess <paramref name="key"/> under <paramref name="parent"/>. A <paramref name="closeUp"/> princess
+    /// (seen from the shoulders up, filling much of the screen) only blinks while idle: her breathing and head tilt
+    /// would redraw most of the picture every frame.
+    /// </summary>
+    public static Built Build(string key, Transform parent, bool closeUp = false)
     {
         var root = new SceneObject("Princess_" + key.ToUpperInvariant(), parent);
         // Her shadow stays on the floor when she jumps.
@@ -81,7 +86,7 @@ public static class PrincessRig
 
         Sparkles(body, lift);
         var animator = character.AddComponent<Animator>();
-        animator.runtimeAnimatorController = Controller();
+        animator.runtimeAnimatorController = Controller(closeUp);
         return new Built(root, dress, crown, jewellery, face);
     }
 
@@ -208,10 +213,10 @@ public static class PrincessRig
     public const float IdleLength = 12f;
     public const float HappyLength = 1.5f;
 
-    private static AnimatorController Controller()
+    private static AnimatorController Controller(bool still)
     {
         var controller = new AnimatorController("Princess");
-        controller.AddState(DressUpHandler.Idle, IdleClip());
+        controller.AddState(DressUpHandler.Idle, IdleClip(still));
         controller.AddState(DressUpHandler.Happy, HappyClip(), nextState: DressUpHandler.Idle);
         controller.defaultState = DressUpHandler.Idle;
         return controller;
@@ -219,16 +224,16 @@ public static class PrincessRig
 
     private static ClipKey<T> K<T>(float t, T v, KeyInterpolation i = KeyInterpolation.Linear) => new(t, v, i);
 
-    private static AnimationClip IdleClip()
+    private static AnimationClip IdleClip(bool still)
     {
         var clip = new AnimationClip(DressUpHandler.Idle, IdleLength, loop: true);
         var breathe = new List<ClipKey<Vector3>>();
         for (var t = 0; t <= IdleLength; t++)
-            breathe.Add(K(t, new Vector3(1, t % 2 == 0 ? 1f : 1.01f, 1), KeyInterpolation.EaseInOut));
-        clip.Add(ClipTrack.LocalScale(BodyPath, breathe.ToArray()));
+            breathe.Add(K(t, new Vector3(1, t % 2 == 0 || still ? 1f : 1.01f, 1), KeyInterpolation.EaseInOut));
+        clip.Add(ClipTrack.LocalScale(BodyPath, still ? new[] { K(0f, Vector3.One) } : breathe.ToArray()));
         var tilt = new List<ClipKey<float>>();
         for (var t = 0; t <= IdleLength; t++) tilt.Add(K((float)t, new[] { 0f, 2f, 0f, -2f }[t % 4], KeyInterpolation.EaseInOut));
-        clip.Add(ClipTrack.LocalEulerZ(HeadPath, tilt.ToArray()));
+        clip.Add(ClipTrack.LocalEulerZ(HeadPath, still ? new[] { K(0f, 0f) } : tilt.ToArray()));
 
         // A blink every three seconds, 0.12 s closed.
         var open = new List<ClipKey<bool>> { K(0f, true) };

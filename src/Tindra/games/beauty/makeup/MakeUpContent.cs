@@ -122,7 +122,7 @@ public static class MakeUpContent
             art.transform.localScale = new Vector3(CloseUpScale, CloseUpScale, 1);
             // The rig's face centre lies 2.25 rig units above its box centre; it falls on the face area.
             art.transform.localPosition = FaceOffset - new Vector3(0, FaceInRig * CloseUpScale, 0);
-            var rig = PrincessRig.Build(key, art.transform);
+            var rig = PrincessRig.Build(key, art.transform, closeUp: true);
             packFaces.Add(PackFace(rig.Head, painter));
             // A spa towel wraps her shoulders and arms (the arms stay under it), under her face and the hair that
             // falls in front; it belongs to her character, so it jumps with her when she is happy.
