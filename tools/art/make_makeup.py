@@ -10,7 +10,8 @@ usage: python3 tools/art/make_makeup.py
 """
 import os
 
-from make_beauty import dark, light, lin, n, rad, svg
+from make_beauty import lin, n, rad, svg
+from svgkit import dark, light
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "assets", "beauty", "makeup")
