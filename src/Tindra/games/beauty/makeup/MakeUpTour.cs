@@ -38,35 +38,52 @@ public static class MakeUpTour
         foreach (var tool in handler.makeUpItemDragsArray)
         {
             Scrub(tour.Input, ScreenOfWorld(tool.transform.position), ScrubPath(face).Select(ScreenOfWorld));
-            yield return new WaitForSeconds(1.0f);
+            yield return Settle(tour, 0.4f);
             if (shots) yield return tour.Shot("after_" + tool.itemType);
         }
-        yield return new WaitForSeconds(MakeUpHandler.OkDelay + 0.2f);
+        yield return Shown(handler.step_1_OkButton, MakeUpHandler.OkDelay + 2f);
         if (shots) yield return tour.Shot("ok1");
         yield return tour.Tap(handler.step_1_OkButton, handler.bringAndAwayTime * 2 + 0.3f);
         if (shots) yield return tour.Shot("tray2");
 
         var jar = handler.facePackBottleImagesArray[princess % handler.facePackBottleImagesArray.Length].gameObject;
-        yield return tour.Tap(jar, 0.4f);
+        yield return tour.Tap(jar, 0.3f);
         if (shots) yield return tour.Shot("jar_open");
         var pack = PackPath(face).Select(ScreenOfWorld).ToList();
         Scrub(tour.Input, pack[0], pack.Skip(1));
-        yield return new WaitForSeconds(0.2f + pack.Count / 60f);
+        yield return Settle(tour, 0.2f);
         if (shots) yield return tour.Shot("pack");
 
-        yield return tour.Drag(handler.cucumber_1, ActivityTourContext.PointOf(handler.cucumber_1_parent[princess].gameObject), frames: 20, wait: 0.7f);
-        yield return tour.Drag(handler.cucumber_2, ActivityTourContext.PointOf(handler.cucumber_2_parent[princess].gameObject), frames: 20, wait: 0.9f);
+        yield return tour.Drag(handler.cucumber_1, ActivityTourContext.PointOf(handler.cucumber_1_parent[princess].gameObject), frames: 20, wait: 0.2f);
+        yield return Settle(tour, 0.3f);
+        yield return tour.Drag(handler.cucumber_2, ActivityTourContext.PointOf(handler.cucumber_2_parent[princess].gameObject), frames: 20, wait: 0.2f);
+        yield return Settle(tour, 0.6f);
         if (shots) yield return tour.Shot("pack_cucumbers");
 
         if (handler.item2WipeCloth is { } sponge)
         {
             Scrub(tour.Input, ScreenOfWorld(sponge.transform.position), pack);
-            yield return new WaitForSeconds(0.5f + pack.Count / 60f);
+            yield return Settle(tour, 0.4f);
         }
+        yield return Shown(handler.step_2_OkButton, 2f);
         if (shots) yield return tour.Shot("ok2");
         yield return tour.Tap(handler.step_2_OkButton, MakeUpHandler.CompleteWait + MakeUpHandler.JoyWait + 0.6f);
         if (endShot is not null) yield return tour.Shot(endShot);
         yield return new WaitForSeconds(MakeUpHandler.NextPrincessWait - 0.6f + handler.duration + 0.2f);
+    }
+
+    /// <summary>Waits until every scripted touch so far has been played, then a moment more.</summary>
+    private static IEnumerator Settle(ActivityTourContext tour, float after)
+    {
+        while (!tour.Input.idle) yield return null;
+        if (after > 0f) yield return new WaitForSeconds(after);
+    }
+
+    /// <summary>Waits until the object shows (at most <paramref name="limit"/> seconds).</summary>
+    private static IEnumerator Shown(SceneObject? target, float limit)
+    {
+        var until = Time.unscaledTime + limit;
+        while (target is { activeInHierarchy: false } && Time.unscaledTime < until) yield return null;
     }
 
     /// <summary>A serpentine over the face's rows of points, world units, as a child rubs a face clean.</summary>
