@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the face-pack art of the make-up activity (assets/beauty/makeup): a
 glass jar of face pack in each pack colour, closed and opened (its lid tipped
-back, a swirl of cream showing), and the soft sponge that wipes the pack off.
+back, a swirl of cream showing), the soft sponge that wipes the pack off, and
+the bubble that rises from the finger spreading the pack.
 
 Same style as the other art: light from the upper left, rims of the same hue
 instead of outlines, white gloss.
@@ -68,6 +69,16 @@ def sponge():
     return svg(256, 230, defs, "\n".join(b))
 
 
+def bubble():
+    """A soap bubble for the brush: clear in the middle, a soft white rim, a gloss spot."""
+    defs = rad("bb", [(0, "#FFFFFF", 0.05), (0.7, "#FFFFFF", 0.18), (0.92, "#FFFFFF", 0.85), (1, "#FFFFFF", 0)], 0.5, 0.5, 0.5)
+    b = ['<circle cx="32" cy="32" r="30" fill="url(#bb)"/>',
+         '<circle cx="32" cy="32" r="27" fill="none" stroke="#DDF3FF" stroke-width="2" opacity="0.8"/>',
+         '<ellipse cx="22" cy="20" rx="8" ry="5" fill="#FFFFFF" opacity="0.9" transform="rotate(-35 22 20)"/>',
+         '<circle cx="42" cy="44" r="3" fill="#FFFFFF" opacity="0.6"/>']
+    return svg(64, 64, defs, "\n".join(b))
+
+
 def write(name, text):
     os.makedirs(OUT, exist_ok=True)
     with open(os.path.join(OUT, name + ".svg"), "w", newline="\n") as fh:
@@ -79,6 +90,7 @@ def main():
         write(f"pack_{i}_closed", jar(i, colour, False))
         write(f"pack_{i}_open", jar(i, colour, True))
     write("sponge", sponge())
+    write("bubble", bubble())
 
 
 if __name__ == "__main__":

@@ -1,5 +1,7 @@
 using Tindra.App;
+using Tindra.Engine.Animation;
 using Tindra.Engine.Painting;
+using Tindra.Engine.Particles;
 using Tindra.Engine.Physics;
 using Tindra.Games.Beauty.DressUp;
 using Tindra.Games.Beauty.Hints;
@@ -100,7 +102,37 @@ public static class MakeUpContent
         painter.AddComponent<PaintBrushController>();
         painter.AddComponent<PaintInputController>().enabled = false;
         handler.paintControllerObject = painter;
+        BrushSparkles(painter.transform);
         return package;
+    }
+
+    /// <summary>Soft bubbles and a few sparkles that rise from the finger while it spreads the pack.</summary>
+    private static void BrushSparkles(Transform painter)
+    {
+        var obj = new SceneObject("PackSparkles", painter);
+        var ps = obj.AddComponent<ParticleSystem>();
+        var main = ps.main;
+        main.duration = 1f;
+        main.loop = true;
+        main.playOnAwake = false;
+        main.startLifetime = new MinMaxCurve(0.45f, 0.8f);
+        main.startSpeed = new MinMaxCurve(0.4f, 1.0f);
+        main.startSize = new MinMaxCurve(0.28f, 0.6f);
+        main.startColor = new Color(1f, 1f, 1f, 0.9f);
+        main.simulationSpace = ParticleSimulationSpace.World;
+        main.maxParticles = 40;
+        ps.emission.rateOverTime = 36f;
+        ps.shape.shapeType = ParticleShapeType.Circle;
+        ps.shape.radius = 0.35f;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = new Gradient(
+            new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
+            new[] { new GradientAlphaKey(0.95f, 0f), new GradientAlphaKey(0.8f, 0.6f), new GradientAlphaKey(0f, 1f) });
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.2f));
+        ps.renderer.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/bubble.svg", Tindra.Engine.Assets.Art.RasterSize.Square(64));
+        ps.renderer.sortingOrder = 9;
+        obj.AddComponent<ParticleSystemController>();
     }
 
     private static void BuildPrincesses(Transform root, MakeUpHandler handler, PaintController painter)

@@ -51,6 +51,12 @@ public static class MakeUpTour
         if (shots) yield return tour.Shot("jar_open");
         var pack = PackPath(face).Select(ScreenOfWorld).ToList();
         Scrub(tour.Input, pack[0], pack.Skip(1));
+        if (shots)
+        {
+            // Two thirds of the way down her face, bubbles rising from the finger.
+            while (tour.Input.queuedFrames > pack.Count / 3) yield return null;
+            yield return tour.Shot("painting");
+        }
         yield return Settle(tour, 0.2f);
         if (shots) yield return tour.Shot("pack");
 
