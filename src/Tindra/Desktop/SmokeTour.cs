@@ -178,7 +178,9 @@ public sealed partial class SmokeTour : Component
             "the play icon opening the grid");
     }
 
-    private void OpenActivity(string name)
+    /// <param name="coverIsFault">Whether an icon covered by something else is a failure (the soak's random taps
+    /// may leave a panel or a call over the grid, which it need not report).</param>
+    private void OpenActivity(string name, bool coverIsFault = true)
     {
         var icon = SceneObject.Find(name);
         if (icon is not null && icon.GetComponent<Engine.UI.Button>() is not null)
@@ -189,7 +191,7 @@ public sealed partial class SmokeTour : Component
                 return;
             }
             // A tap would land on something else; a child could not open the activity here.
-            if (cover is not null) _failures.Add($"the {name} icon is covered by {cover.name}");
+            if (cover is not null && coverIsFault) _failures.Add($"the {name} icon is covered by {cover.name}");
         }
         // The icon is not on screen (another layout): choose as the icon would.
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
@@ -305,7 +307,7 @@ public sealed partial class SmokeTour : Component
             if (SelectionReady() && rng.NextDouble() < 0.3)
             {
                 GameConstants.isShowHomeScreen = false;
-                OpenActivity(names[rng.Next(names.Count)]);
+                OpenActivity(names[rng.Next(names.Count)], coverIsFault: false);
             }
             var w = Screen.width;
             var h = Screen.height;
