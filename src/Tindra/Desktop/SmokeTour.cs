@@ -157,7 +157,12 @@ public sealed partial class SmokeTour : Component
         }
         yield return Until(SelectionReady, 20f, "back on the grid at the end");
         NoteBack(leaving, backPressedAt);
-        if (_options.Bench && !Narrowed) yield return Idle("grid", shell: true);
+        if (_options.Bench && !Narrowed)
+        {
+            // The grid at rest: its icons have popped in after the return (as before each activity above).
+            yield return new WaitForSeconds(2.5f);
+            yield return Idle("grid", shell: true);
+        }
         if (_options.SoakMinutes > 0) yield return Soak(_options.SoakMinutes * 60f);
         GameWindowHost.RequestQuit();
     }

@@ -28,7 +28,8 @@ public sealed class ScriptedPointer : IPaintPointer
 /// <summary>
 /// A painting scene in a headless engine: a main camera, the render camera with the input and rendering
 /// controllers, a brush, a history and two square regions side by side (A at x = −1, B at x = 1, 2 units wide,
-/// 64 × 64 buffers). Stamps are drawn in the render phase, where the render camera's notification would fire.
+/// 64 × 64 buffers). Stamps are drawn in the render phase (the game draws them at the frame's end; the tests read
+/// the buffers after the frame either way).
 /// </summary>
 public sealed class PaintRig : IDisposable
 {

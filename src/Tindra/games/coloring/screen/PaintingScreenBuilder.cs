@@ -48,7 +48,7 @@ public static class PaintingScreenBuilder
         var render = new SceneObject("RenderCamera", root.transform);
         var renderCamera = render.AddComponent<Camera>();
         renderCamera.orthographicSize = 1f;
-        renderCamera.cullingMask = 0; // it draws nothing itself; its notification is when the stamps go down
+        renderCamera.cullingMask = 0; // it draws nothing itself; its view maps the stamps onto the paint buffers
         renderCamera.clearFlags = CameraClearFlags.Nothing;
         renderCamera.depth = -100;
         var input = render.AddComponent<InputController>();
