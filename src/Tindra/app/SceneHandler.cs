@@ -116,9 +116,9 @@ public sealed class SceneHandler : Component
         yield return new WaitUntil(() => SceneTransitionEventHandler.IsLoadAnimationComplete);
         if (_cover == Cover.Opening) _cover = Cover.Open;
         Invoke(sceneEvent.OnStart);
-        // Touches and the back key come back the moment the picture is uncovered: a child who sees the play can
-        // touch it. The same holds as above: a switch that began during the reveal keeps them off until it
-        // reveals the next scene; this reveal's scene is being left.
+        yield return _waitForTransition;
+        // The same holds at the end: a switch that began during the reveal keeps touches and the back key off
+        // until it reveals the next scene; this reveal's scene is being left.
         if (IsSwitching) yield break;
         EndReveal(sceneEvent);
     }

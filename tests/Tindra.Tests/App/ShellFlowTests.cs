@@ -92,12 +92,12 @@ public class ShellFlowTests : IDisposable
         };
         _game.StepSeconds(3f);
         Assert.Equal(new[] { "start", "end" }, order);
-        Assert.Equal(startTime, endTime); // touches come back as the picture is uncovered, in the same frame
+        Assert.Equal(SceneHandler.TRANSITION_DURATION, endTime - startTime, 0.05f);
         Assert.False(blockedAtEnd);
     }
 
     [Fact]
-    public void Touches_and_the_back_key_stay_off_exactly_until_the_reveal_animation_ends()
+    public void Touches_and_the_back_key_stay_off_exactly_until_the_reveal_ends()
     {
         _game.Boot();
         GameConstants.isShowHomeScreen = false;
@@ -105,20 +105,21 @@ public class ShellFlowTests : IDisposable
         var plugin = PluginManager.Instance!;
         plugin.SwitchSceneAndWait(GameScene.GameScreen);
         var liveEarly = new List<string>();
-        var framesLateAfterUncovered = -1;
+        var framesLateAfterTheEnd = -1;
         while (Time.time < 20f)
         {
             _game.Step();
             var live = !plugin.IsTouchBlockEnabled() || BackButtonHandler.canPressDeviceBackButton;
-            var uncovered = !plugin.SceneHandler!.IsCovering;
-            if (live && !uncovered) liveEarly.Add($"{Time.time:0.00} s");
-            if (!uncovered) continue;
-            framesLateAfterUncovered++;
+            // The reveal's end is when the host marks its scene revealed (its OnEnd).
+            var ended = GameScreenHandler.IsGameSceneRevealed;
+            if (live && !ended) liveEarly.Add($"{Time.time:0.00} s");
+            if (!ended) continue;
+            framesLateAfterTheEnd++;
             if (!plugin.IsTouchBlockEnabled() && BackButtonHandler.canPressDeviceBackButton) break;
         }
         Assert.Empty(liveEarly);
-        Assert.Equal(0, framesLateAfterUncovered);
-        Assert.True(GameScreenHandler.IsGameSceneRevealed);
+        Assert.Equal(0, framesLateAfterTheEnd);
+        Assert.False(plugin.SceneHandler!.IsCovering);
     }
 
     [Fact]

@@ -67,12 +67,13 @@ public static class LoadingScreen
     }
 
     /// <summary>Seconds of the loading screen's close and of its reveal.</summary>
-    public const float CloseSeconds = 0.3f, RevealSeconds = 0.3f;
+    public const float CloseSeconds = 0.2f, RevealSeconds = 0.2f;
 
     private static AnimatorController Controller()
     {
-        // Short on purpose: the switch itself waits 0.45 s after the close and 0.5 s before the reveal, so these
-        // two are what a child waits for beyond that; the halves snap shut and the buddy pops in.
+        // Short on purpose: the switch itself waits 0.45 s after the close, 0.5 s before the reveal and 0.45 s after
+        // it, so these two are what a child waits for beyond that; the halves snap shut and the buddy pops in, and
+        // the buddy's wobble plays while the screen is held closed.
         const float c = CloseSeconds;
         var close = new AnimationClip(CloseState, c)
             .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop, KeyInterpolation.EaseInOut), new ClipKey<float>(0.75f * c, ClosedTop)))
