@@ -109,7 +109,8 @@ public static class AnimalCallingContent
         digits.wrap = false;
         manager.dialledNumberText = digits;
 
-        var pad = Ui.Panel("Pad", canvas, "panel_green", Ui.Centre, new Vector2(0, -40), new Vector2(960, 1070));
+        // The pad sits centred on its keys, with an even margin around them.
+        var pad = Ui.Panel("Pad", canvas, "panel_green", Ui.Centre, Vector2.Zero, new Vector2(960, 1070));
         pad.raycastTarget = false;
         for (var i = 0; i < Keys.Length; i++)
         {
