@@ -1,0 +1,47 @@
+using Tindra.App;
+using Tindra.Games.Coloring;
+
+namespace Tindra.Games.Beauty.NailArt;
+
+/// <summary>The nail art's music, sounds and the camera button's picture for the gallery.</summary>
+public sealed class NailArtManager : Component
+{
+    public static NailArtManager? instance;
+
+    public Color _upperPanelColor = Color.white;
+    public AudioClip? bgMusic, victorySound, selectObjSound, selectOptionSound, zoomInSound, zoomOutSound,
+        screenShotSound, stickerDropSound;
+    /// <summary>Hidden while a picture is taken: every panel and button.</summary>
+    public List<SceneObject> objectToHideAtScreenShot = new();
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public static void ResetForNewProcess() => instance = null;
+
+    protected override void Start()
+    {
+        SoundManager.Instance?.PlayBgMusic(bgMusic);
+        GameScreenHandler.Instance?.SetUpperPanelColor(_upperPanelColor);
+    }
+
+    public void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null) SoundManager.Instance?.PlaySound(clip);
+    }
+
+    /// <summary>The camera button: the click, then a picture of the hand without the tools.</summary>
+    public void TakeScreenShot()
+    {
+        PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
+        PlaySound(screenShotSound);
+        NativeGalleryHandler.Instance?.SaveToGallery(objectToHideAtScreenShot);
+    }
+}
