@@ -420,6 +420,9 @@ def icons():
     for i, colour in enumerate(["#FF6FAE", "#A66CFF", "#4DA6FF", "#2ED3A5", "#FFB13D"]):
         write(f"nail_icon_{i}", svg(NB, NB, "", f'<path d="{d}" fill="{colour}" stroke="#FFFFFF" stroke-width="18"/>'
                                     f'<rect x="180" y="110" width="40" height="170" rx="20" fill="#FFFFFF" opacity="0.55"/>'))
+    # A white card with a nail-shaped window, laid over the brush preview.
+    write("nail_window", svg(NB, NB, "", f'<path d="M0 0 H{NB} V{NB} H0Z {d}" fill="#FFFFFF" fill-rule="evenodd"/>'
+                                        f'<path d="{d}" fill="none" stroke="#F2B8C6" stroke-width="14"/>'))
     # A white polished nail, tinted for the colour swatches.
     write("nail_white", svg(NB, NB, "", f'<path d="{d}" fill="#FFFFFF"/>'))
     write("nail_white_gloss", svg(NB, NB, "", f'<rect x="180" y="110" width="40" height="170" rx="20" fill="#FFFFFF" opacity="0.6"/>'))

@@ -154,7 +154,12 @@ public sealed partial class GamePlayHandler
         m_current_Pattern = pattern;
         if (nailIndex is >= 0 and < 5) PatternsList[nailIndex] = pattern;
         HandleToolsSelection(m_Pattern_Content, index);
-        if (m_Pattern_Scale_Slider?.GetComponentInChildren<Slider>() is { } slider) slider.value = PatternSliderStart;
+        if (m_Pattern_Scale_Slider?.GetComponentInChildren<Slider>() is { } slider)
+        {
+            slider.value = PatternSliderStart;
+            // A slider already at that value does not notify: the new pattern takes its scale all the same.
+            ScalePattern(slider);
+        }
         Show(m_Pattern_Scale_Slider, true);
     }
 

@@ -74,7 +74,7 @@ public sealed partial class GamePlayHandler
         TweenManager.Kill(rect);
         rect.TweenAnchorPosY(adjustforbanerad + 200, MenuSlideTime).SetTarget(rect);
         for (var i = 0; i < m_Nail_Selection_Content.Count && i < isfingureselect.Count; i++)
-            Show(m_Nail_Selection_Content[i].transform.Find("Visited")?.gameObject, isfingureselect[i]);
+            Show(m_Nail_Selection_Content[i].transform.Find("Icon")?.Find("Visited")?.gameObject, isfingureselect[i]);
     }
 
     public void HideNailSelection()

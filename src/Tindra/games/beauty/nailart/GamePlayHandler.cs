@@ -307,6 +307,7 @@ public sealed partial class GamePlayHandler : Component
             SetDetect(finger, false);
             SetPainting(finger, false);
         }
+        Show(skinToneMenu, false);
         if (victoryscreen.Length > 0) Show(victoryscreen[0], true);
         if (transform.Find("Hand") is { } hand)
         {
@@ -336,8 +337,9 @@ public sealed partial class GamePlayHandler : Component
 
     private void ShowBrushButtons(bool state)
     {
-        // The column's card goes with its brushes, so no empty card is left while stickers are placed.
+        // The column's card and preview go with its brushes, so nothing is left floating while stickers are placed.
         if (m_Tools_Panel?.GetComponent<Image>() is { } card) card.enabled = state;
+        if (!state) BrushImageVisualToggler(false);
         Show(brush_small_obj, state);
         Show(brush_medium_obj, state);
         Show(brush_big_obj, state);

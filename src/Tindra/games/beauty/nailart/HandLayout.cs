@@ -14,7 +14,7 @@ public sealed class HandLayout
     public const float CloseUpZoom = 1.6f;
 
     /// <summary>The nail sits this share of the close-up's half height above its middle, clear of the tool panels.</summary>
-    public const float NailAboveCentre = 0.36f;
+    public const float NailAboveCentre = 0.4f;
 
     public sealed record Nail(string name, float x, float y, float angle, float scale, float length, float width);
 

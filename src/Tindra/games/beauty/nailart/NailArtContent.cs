@@ -80,7 +80,8 @@ public static class NailArtContent
         BuildHints(root.transform, handler, fingers[2]);
 
         var canvas = NailArtPanels.Build(root.transform, handler, manager);
-        manager.objectToHideAtScreenShot = new List<SceneObject> { canvas.gameObject, handler.handParent!, handler.handParent_dragAndMove! };
+        manager.objectToHideAtScreenShot = new List<SceneObject> { canvas.gameObject };
+        manager.hideWhenShown = new List<SceneObject> { handler.handParent!, handler.handParent_dragAndMove! };
         return root;
     }
 

@@ -13,6 +13,8 @@ public sealed class NailArtManager : Component
         screenShotSound, stickerDropSound;
     /// <summary>Hidden while a picture is taken: every panel and button.</summary>
     public List<SceneObject> objectToHideAtScreenShot = new();
+    /// <summary>Hidden too while they show (the hint hands); the gallery shows again all it hid.</summary>
+    public List<SceneObject> hideWhenShown = new();
 
     protected override void Awake()
     {
@@ -42,6 +44,8 @@ public sealed class NailArtManager : Component
     {
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
         PlaySound(screenShotSound);
-        NativeGalleryHandler.Instance?.SaveToGallery(objectToHideAtScreenShot);
+        var hide = new List<SceneObject>(objectToHideAtScreenShot);
+        hide.AddRange(hideWhenShown.Where(o => o.IsAlive() && o.activeSelf));
+        NativeGalleryHandler.Instance?.SaveToGallery(hide);
     }
 }

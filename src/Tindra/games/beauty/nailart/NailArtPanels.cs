@@ -12,10 +12,10 @@ namespace Tindra.Games.Beauty.NailArt;
 /// </summary>
 public static class NailArtPanels
 {
-    public const float PanelWidth = 1040f, PanelHeight = 210f, ViewportWidth = 820f;
+    public const float PanelWidth = 1040f, PanelHeight = 200f, ViewportWidth = 820f;
     public const float ItemSize = 140f, ItemStep = 158f;
     public const float ToolButton = 150f;
-    public static readonly float[] SliderY = { 940f, 1060f };
+    public static readonly float[] SliderY = { 885f, 990f };
 
     private static Sprite Pic(string name, float size) => ArtLibrary.LoadSvgSprite(NailArtContent.Folder + name + ".svg", new Vector2(size * Art.WorldPerCanvasUnit));
 
@@ -235,6 +235,8 @@ public static class NailArtPanels
         handler.m_Tools_Panel = column.gameObject;
         var preview = Ui.Image("Preview", column.transform, Pic("nail", 110), Ui.Top, new Vector2(0, -72), new Vector2(110));
         preview.rectTransform.pivot = Ui.Centre;
+        // A white card with a nail-shaped window over the picture: the preview reads as a painted nail.
+        Ui.Image("Window", preview.transform, Pic("nail_window", 110), Ui.Centre, Vector2.Zero, new Vector2(112));
         preview.gameObject.SetActive(false);
         handler.showBrushImageVisualsArray = new[] { preview };
         var sizes = new[] { (0.3f, 44f), (0.5f, 66f), (0.7f, 92f) };

@@ -20,6 +20,13 @@ public static class NailArtTour
         yield return new WaitForSeconds(1.2f);
         yield return tour.Shot("hand");
 
+        // The skin-tone menu fans out; the second tone, then it folds away.
+        var menu = handler!.skinToneMenu?.transform;
+        yield return tour.Tap(menu?.Find("Main")?.gameObject, 0.6f);
+        yield return tour.Tap(menu?.Find("Color_2")?.gameObject, 0.3f);
+        yield return tour.Shot("skin-tone");
+        yield return tour.Tap(menu?.Find("Main")?.gameObject, 0.6f);
+
         // Middle nail: orange strokes, then the rainbow gradient over half of it, a pattern and a sticker.
         yield return ZoomOn(tour, handler!, 2);
         yield return tour.Shot("zoomed");
@@ -48,7 +55,7 @@ public static class NailArtTour
         yield return Strokes(tour, handler, 1, 4);
         yield return tour.Shot("glitter");
         yield return Tool(tour, handler, 0);
-        yield return tour.Tap(Item(handler.m_Stickers_Content, 6), 0.6f);
+        yield return tour.Tap(Item(handler.m_Stickers_Content, 3), 0.6f);
         if (handler.m_current_Sticker_Stencil is { } thrown)
             yield return tour.Drag(thrown, NailPoint(handler, 1, 1.6f, -0.6f), frames: 16, wait: 0.2f);
         yield return tour.Shot("sticker-thrown");
