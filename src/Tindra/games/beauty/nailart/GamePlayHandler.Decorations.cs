@@ -46,6 +46,7 @@ public sealed partial class GamePlayHandler
         if (sticker.GetComponent<Collider2D>() is { } collider) collider.enabled = _isstickerselected;
         StickerList.Add(sticker);
         m_current_Sticker_Stencil = sticker;
+        UpdateNailMask(nail);
         HandlerSliders(true);
         HandleToolsSelection(m_Stickers_Content, index);
         PlaySound(Sounds?.selectObjSound);
@@ -129,7 +130,24 @@ public sealed partial class GamePlayHandler
 
     public void IsStickerSelected(bool state) => _isstickerselected = state;
 
-    public void RemoveSticker(SceneObject sticker) => StickerList.Remove(sticker);
+    public void RemoveSticker(SceneObject sticker)
+    {
+        StickerList.Remove(sticker);
+        UpdateNailMask(sticker.transform.parent);
+    }
+
+    /// <summary>
+    /// A nail's mask is on only while something on it needs clipping: every mask drawn costs a pass over the
+    /// picture each frame, which bare nails need not pay.
+    /// </summary>
+    public void UpdateNailMask(Transform? nail)
+    {
+        if (nail?.Find("Mask")?.GetComponent<SpriteMask>() is not { } mask) return;
+        var index = m_FingersList.FindIndex(f => f.fingerObject?.transform == nail);
+        var decorated = StickerList.Any(s => s.IsAlive() && s.transform.parent == nail)
+                        || (index >= 0 && PatternsList[index].IsAlive());
+        mask.enabled = decorated;
+    }
 
     public void SelectPattern(int index)
     {
@@ -139,6 +157,7 @@ public sealed partial class GamePlayHandler
         for (var i = nail.childCount - 1; i >= 0; i--)
             if (nail.GetChild(i).gameObject.tag == "Pattern") Destroy(nail.GetChild(i).gameObject);
         if (nailIndex is >= 0 and < 5) PatternsList[nailIndex] = null;
+        UpdateNailMask(nail);
         if (index == NoPattern || index < 0 || index >= m_Sticker_Stencil_Data.m_Patterns.Count)
         {
             HandleToolsSelection(m_Pattern_Content, NoPattern);
@@ -153,6 +172,7 @@ public sealed partial class GamePlayHandler
         if (pattern.GetComponent<SpriteRenderer>() is { } renderer) renderer.maskInteraction = MaskInteraction.VisibleInsideMask;
         m_current_Pattern = pattern;
         if (nailIndex is >= 0 and < 5) PatternsList[nailIndex] = pattern;
+        UpdateNailMask(nail);
         HandleToolsSelection(m_Pattern_Content, index);
         if (m_Pattern_Scale_Slider?.GetComponentInChildren<Slider>() is { } slider)
         {

@@ -25,6 +25,8 @@ public static class NailArtContent
     /// <summary>Pixels of a nail's square picture (and so of its paint).</summary>
     public const int NailPixels = 512;
     public const float StickerWorldSize = 3f, PatternWorldSize = 1.6f;
+    /// <summary>The hand's picture (8 × 10 units): sharp enough for the close-ups, which magnify it a little.</summary>
+    public static readonly (int X, int Y) HandPixels = (1000, 1250);
 
     public static readonly string[] Colors =
     {
@@ -166,7 +168,7 @@ public static class NailArtContent
         hand.transform.localPosition = HandAt;
         var picture = new SceneObject("Picture", hand.transform);
         var sr = picture.AddComponent<SpriteRenderer>();
-        sr.sprite = ArtLibrary.LoadSvgSprite(Folder + "hand.svg", RasterSize.Fit(1600, 2000), 200f);
+        sr.sprite = ArtLibrary.LoadSvgSprite(Folder + "hand.svg", RasterSize.Fit(HandPixels.X, HandPixels.Y), HandPixels.X / 8f);
         sr.sortingOrder = 0;
 
         var nailSprite = ArtLibrary.LoadSvgSprite(Folder + "nail.svg", RasterSize.Square(NailPixels), NailPixels / layout.nailBox);
@@ -195,7 +197,9 @@ public static class NailArtContent
             nail.AddComponent<DetectClick>().index = i;
 
             var mask = new SceneObject("Mask", nail.transform);
-            mask.AddComponent<SpriteMask>().sprite = nailSprite;
+            var clip = mask.AddComponent<SpriteMask>();
+            clip.sprite = nailSprite;
+            clip.enabled = false; // on once the nail has a sticker or a pattern
             var gloss = new SceneObject("Gloss", nail.transform);
             var gr = gloss.AddComponent<SpriteRenderer>();
             gr.sprite = glossSprite;

@@ -57,7 +57,7 @@ public static class NailArtTour
         yield return Tool(tour, handler, 0);
         yield return tour.Tap(Item(handler.m_Stickers_Content, 3), 0.6f);
         if (handler.m_current_Sticker_Stencil is { } thrown)
-            yield return tour.Drag(thrown, NailPoint(handler, 1, 1.6f, -0.6f), frames: 16, wait: 0.2f);
+            yield return tour.Drag(thrown, NailPoint(handler, 1, 0.75f, -0.55f), frames: 16, wait: 0.5f);
         yield return tour.Shot("sticker-thrown");
         yield return new WaitForSeconds(0.4f);
         yield return ZoomOut(tour, handler);
