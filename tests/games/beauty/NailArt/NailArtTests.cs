@@ -270,5 +270,14 @@ public sealed class NailArtTests : IDisposable
         Assert.Equal((false, false, true), seen);
         Assert.True(canvas.activeInHierarchy);
         Assert.Single(Directory.GetFiles(Path.Combine(_pictures, NativeGalleryHandler.Album), "*.jpeg"));
+
+        // The pop-up that says so is above the activity's tools, and only its button takes a touch.
+        var popUp = ActivityRig.Plugin.PopUpDialogHandler!;
+        Assert.True(popUp.IsShowing);
+        Assert.False(_nails._canvas.enabled);
+        TapButton(popUp.positiveBtn!.gameObject);
+        _game.StepSeconds(1f);
+        Assert.False(popUp.IsShowing);
+        Assert.True(_nails._canvas.enabled);
     }
 }

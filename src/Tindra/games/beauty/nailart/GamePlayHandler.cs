@@ -84,7 +84,7 @@ public sealed partial class GamePlayHandler : Component
             m_Main_Camera.orthographicSize = m_Default_Camera_Zoom;
             m_Main_Camera.transform.position = m_Default_Camera_Position;
             m_Main_Camera.transform.eulerAngles = m_Default_Camera_Rotation;
-            if (_canvas is not null) _canvas.worldCamera = m_Main_Camera;
+            if (_canvas is { renderMode: RenderMode.ScreenSpaceCamera }) _canvas.worldCamera = m_Main_Camera;
         }
         HandlerSliders(false);
         ResetTools();

@@ -83,6 +83,7 @@ public static class NailArtContent
 
         var canvas = NailArtPanels.Build(root.transform, handler, manager);
         manager.objectToHideAtScreenShot = new List<SceneObject> { canvas.gameObject };
+        manager.activityCanvas = canvas;
         manager.hideWhenShown = new List<SceneObject> { handler.handParent!, handler.handParent_dragAndMove! };
         return root;
     }

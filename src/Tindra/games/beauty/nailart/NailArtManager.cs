@@ -34,6 +34,17 @@ public sealed class NailArtManager : Component
         GameScreenHandler.Instance?.SetUpperPanelColor(_upperPanelColor);
     }
 
+    /// <summary>The activity's canvas, drawn over the picture: it steps aside while a shell pop-up is up, so the
+    /// pop-up stays on top and its buttons are the only ones that take a touch.</summary>
+    public Tindra.Engine.UI.Canvas? activityCanvas;
+
+    protected override void Update()
+    {
+        if (activityCanvas is null) return;
+        var popUp = PluginManager.Instance?.PopUpDialogHandler is { IsShowing: true };
+        if (activityCanvas.enabled == popUp) activityCanvas.enabled = !popUp;
+    }
+
     public void PlaySound(AudioClip? clip)
     {
         if (clip is not null) SoundManager.Instance?.PlaySound(clip);

@@ -21,8 +21,10 @@ public static class NailArtPanels
 
     public static Canvas Build(Transform root, GamePlayHandler handler, NailArtManager manager)
     {
-        var canvas = Ui.CameraCanvas("NailCanvas", null, "Foreground", 10, root);
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        // Drawn over the picture in screen pixels, after the camera (which spares the camera's pass the interface),
+        // and below the shell's pop-ups and blockers, which sit on the "Overlay" layer.
+        var canvas = Ui.OverlayCanvas("NailCanvas", 10, root);
+        canvas.sortingLayerName = "Default";
         handler._canvas = canvas;
         var area = Ui.Fill("Area", canvas.transform).transform;
 
