@@ -18,6 +18,8 @@ import math
 import os
 import random
 
+from svgkit import light
+
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "assets", "beauty", "nails")
 PPU = 200
@@ -27,28 +29,6 @@ HAND_W, HAND_H = 8.0, 10.0
 def n(v):
     s = ("%.1f" % v).rstrip("0").rstrip(".")
     return "0" if s == "-0" else s
-
-
-def hex_rgb(h):
-    h = h.lstrip("#")
-    return tuple(int(h[i:i + 2], 16) for i in (0, 2, 4))
-
-
-def rgb_hex(c):
-    return "#%02X%02X%02X" % tuple(max(0, min(255, round(v))) for v in c)
-
-
-def mix(a, b, t):
-    ca, cb = hex_rgb(a), hex_rgb(b)
-    return rgb_hex([ca[i] + (cb[i] - ca[i]) * t for i in range(3)])
-
-
-def light(h, t):
-    return mix(h, "#FFFFFF", t)
-
-
-def dark(h, t):
-    return mix(h, "#000000", t)
 
 
 def svg(w, h, defs, body):
