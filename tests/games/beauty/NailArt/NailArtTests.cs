@@ -280,4 +280,19 @@ public sealed class NailArtTests : IDisposable
         Assert.False(popUp.IsShowing);
         Assert.True(_nails._canvas.enabled);
     }
+
+    [Fact]
+    public void Replay_starts_the_activity_afresh()
+    {
+        ZoomOn(1);
+        ZoomOut();
+        var replay = _nails._canvas!.transform.Find("Area/Replay")!.gameObject;
+        TapButton(replay);
+        Assert.True(_game.StepUntil(() => GamePlayHandler.Instance.IsAlive() && GamePlayHandler.Instance != _nails, 10f));
+        Assert.True(_game.StepUntil(() => GameScreenHandler.IsGameSceneRevealed, 10f));
+        var fresh = GamePlayHandler.Instance!;
+        Assert.All(fresh.isfingureselect, Assert.False);
+        Assert.True(fresh.Showing_Hand);
+        Assert.Equal(GamePlayHandler.m_Default_Camera_Zoom, Camera.main!.orthographicSize);
+    }
 }
