@@ -97,6 +97,40 @@ public class RenderPipelineGpuTests
     }
 
     [GpuFact]
+    public void The_mask_buffer_is_kept_while_its_masks_stay_and_drawn_again_when_one_moves()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(100, 100);
+        var camera = MakeCamera(size: 5f);
+        camera.backgroundColor = EngineColor.black;
+        var maskObject = new SceneObject("mask");
+        maskObject.transform.position = new Vector3(-2.5f, 0, 0);
+        maskObject.AddComponent<SpriteMask>().sprite = Sprite.Create("m", SolidTexture("m", SKColors.White, 5, 10), 1f);
+        var inside = MakeSprite("green", Vector3.Zero, texture: SolidTexture("green", SKColors.Lime, 10, 10), pixelsPerUnit: 1f);
+        inside.maskInteraction = MaskInteraction.VisibleInsideMask;
+        var (left, again, moved) = GpuTestHost.Run(() =>
+        {
+            using var frame = new RenderTarget(100, 100);
+            using var context = new RaylibDrawContext(() => frame);
+            RenderPipeline.Install(context);
+            RenderPipeline.RenderFrame();
+            var first = frame.ReadPixels();
+            RenderPipeline.RenderFrame(); // nothing changed: the buffer drawn for the first frame serves
+            var second = frame.ReadPixels();
+            maskObject.transform.position = new Vector3(2.5f, 0, 0);
+            RenderPipeline.RenderFrame();
+            return (first, second, frame.ReadPixels());
+        });
+        foreach (var (pixels, what) in new[] { (left, "first frame"), (again, "unchanged frame") })
+        {
+            Near((0, 255, 0, 255), At(pixels, 100, 25, 50), 2, what + ", inside the mask");
+            Near((0, 0, 0, 255), At(pixels, 100, 75, 50), 2, what + ", outside the mask");
+        }
+        Near((0, 0, 0, 255), At(moved, 100, 25, 50), 2, "after the move, where the mask was");
+        Near((0, 255, 0, 255), At(moved, 100, 75, 50), 2, "after the move, where the mask went");
+    }
+
+    [GpuFact]
     public void A_later_camera_draws_over_an_earlier_one_and_an_overlay_keeps_its_base_picture()
     {
         var pixels = Render(() =>

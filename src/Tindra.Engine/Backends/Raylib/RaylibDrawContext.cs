@@ -128,9 +128,18 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void DrawMasks(IReadOnlyList<SpriteMask> masks)
     {
         _hasMasks = false;
-        if (masks.Count == 0 || _target is null) return;
+        if (masks.Count == 0 || _target is null || _camera is null) return;
         _maskBuffer ??= new MaskBuffer(_target.Width, _target.Height);
         _maskBuffer.Resize(_target.Width, _target.Height);
+        // Masks that would draw just what the buffer holds are not drawn again: sampling a picture drawn in the
+        // same frame makes software GL finish everything drawn so far first, which stalls the frame.
+        var fingerprint = MaskFingerprint(masks, _camera, _target.Width, _target.Height);
+        if (_maskBufferHolds == fingerprint && ReferenceEquals(_maskBufferTarget, _maskBuffer.Target))
+        {
+            _hasMasks = true;
+            return;
+        }
+        _maskBufferHolds = null;
         _cutoffShader ??= ShaderProgram.FromSource("sprite mask cutoff", null, MaskCutoffSource);
         _drawingMasks = true;
         try
@@ -149,6 +158,32 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
             _drawingMasks = false;
         }
         _hasMasks = true;
+        _maskBufferHolds = fingerprint;
+        _maskBufferTarget = _maskBuffer.Target;
+    }
+
+    private readonly DrawRecorder _maskRecorder = new();
+    private int? _maskBufferHolds;
+    private RenderTarget? _maskBufferTarget;
+
+    /// <summary>What drawing these masks for this camera would put into the buffer: their shapes (pictures and their
+    /// pixel versions, corners, uvs), cutoffs, the camera's view and the buffer's size.</summary>
+    private int MaskFingerprint(IReadOnlyList<SpriteMask> masks, Camera camera, int width, int height)
+    {
+        _maskRecorder.Clear();
+        _maskRecorder.BeginCamera(camera, width, height, clear: false);
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        foreach (var mask in masks)
+        {
+            hash.Add(mask.alphaCutoff);
+            mask.DrawShape(_maskRecorder);
+        }
+        _maskRecorder.EndCamera();
+        foreach (var entry in _maskRecorder.Entries) hash.Add(entry.hash);
+        _maskRecorder.Clear();
+        return hash.ToHashCode();
     }
 
     public void EndCamera()
