@@ -43,6 +43,8 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
     private int _baseClips;
     private SpriteMaskShader? _maskShader;
+    private DirectMaskShader? _directMaskShader;
+    private DirectMask? _directMask;
     private ShaderProgram? _cutoffShader;
     private MaskBuffer? _maskBuffer;
     private GlowPostProcess? _glow;
@@ -111,6 +113,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _blend = BlendModes.Alpha();
         _worldToPixels = ComputeWorldToPixels(camera, _target.Width, _target.Height);
         _hasMasks = false;
+        _directMask = null;
         _clips.Clear();
         _baseClips = 0;
         if (_frameArea is { } area && ReferenceEquals(_target, _frameTarget()))
@@ -129,7 +132,16 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void DrawMasks(IReadOnlyList<SpriteMask> masks)
     {
         _hasMasks = false;
+        _directMask = null;
         if (masks.Count == 0 || _target is null || _camera is null) return;
+        // One mask clips by its own picture, with no buffer: sampling a render target, even one drawn frames ago,
+        // can make software GL finish everything the frame drew so far before the first masked sprite.
+        if (masks.Count == 1 && DirectMask.TryMake(masks[0], _worldToPixels, _target.Height) is { } direct)
+        {
+            _directMask = direct;
+            _hasMasks = true;
+            return;
+        }
         _maskBuffer ??= new MaskBuffer(_target.Width, _target.Height);
         _maskBuffer.Resize(_target.Width, _target.Height);
         // Masks that would draw just what the buffer holds are not drawn again: sampling a picture drawn in the
@@ -427,6 +439,13 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         var premultiplyTint = source.Premultiplied || blend == RenderBlend.Premultiplied;
 
         using var blendScope = gpuBlend == BlendModes.Current ? default : BlendModes.Push(gpuBlend);
+        if (mask != MaskInteraction.None && _directMask is { } direct)
+        {
+            _directMaskShader ??= new DirectMaskShader();
+            using (_directMaskShader.Begin(direct, mask == MaskInteraction.VisibleOutsideMask, premultiplyTint))
+                Emit(source.Id, vertices, indices, mode, premultiplyTint);
+            return;
+        }
         if (mask != MaskInteraction.None)
         {
             _maskShader ??= new SpriteMaskShader();
@@ -471,6 +490,8 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void Dispose()
     {
         _maskShader?.Dispose();
+        _directMaskShader?.Dispose();
+        _directMaskShader = null;
         _cutoffShader?.Dispose();
         _maskBuffer?.Dispose();
         _glow?.Dispose();
