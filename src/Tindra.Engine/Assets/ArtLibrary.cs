@@ -226,6 +226,7 @@ public static class ArtLibrary
         if (Time.unscaledTime < _releaseAt) return;
         _releaseAt = float.MaxValue;
         ReleaseArtNotDrawnSince(_sceneStartFrame);
+        Platform.NativeHeap.Trim(); // the left scene's pictures (and whatever else it freed) go back to the system
     }
 
     /// <summary>Evicts art not drawn since <paramref name="frame"/> beyond <see cref="UnusedArtBudgetBytes"/>.</summary>

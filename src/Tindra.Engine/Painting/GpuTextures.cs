@@ -30,6 +30,7 @@ public static class GpuTextures
             Texture.Released += Free;
         }
         gpu = GpuTexture.FromBitmap(texture.Pixels, texture.Smooth);
+        gpu.Label = "painting: " + texture.name;
         Uploaded.AddOrUpdate(texture, gpu);
         return true;
     }

@@ -54,6 +54,9 @@ public sealed class BenchTable
         row.ManagedMb = GC.GetTotalMemory(false) / 1048576.0;
         row.TextureMb = GpuMemory.TextureBytes / 1048576.0;
         row.TargetMb = GpuMemory.RenderTargetBytes / 1048576.0;
+        var largest = GpuMemory.TexturesByLabel().Take(12)
+            .Select(t => Invariant($"{t.Label}×{t.Count} {t.Bytes / 1048576.0:F1}"));
+        Console.WriteLine($"bench: textures on {row.Screen}: {string.Join(", ", largest)}");
     }
 
     /// <summary>Notes the frame figures of a sampler on the row.</summary>

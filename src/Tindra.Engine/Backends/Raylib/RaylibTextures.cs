@@ -71,6 +71,7 @@ public static class RaylibTextures
         {
             existing?.Dispose();
             existing = GpuTexture.FromBitmap(pixels, filter);
+            existing.Label = texture.name;
             texture.GpuHandle = existing;
         }
         Versions.AddOrUpdate(texture, new UploadedVersion { Version = texture.PixelsVersion });
