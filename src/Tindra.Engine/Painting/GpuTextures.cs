@@ -31,6 +31,7 @@ public static class GpuTextures
         }
         gpu = GpuTexture.FromBitmap(texture.Pixels, texture.Smooth);
         gpu.Label = "painting: " + texture.name;
+        Backends.Raylib.RaylibTextures.FreeWithOwner(texture, gpu);
         Uploaded.AddOrUpdate(texture, gpu);
         return true;
     }
