@@ -25,49 +25,24 @@ import os
 import random
 import re
 
+from svgkit import dark, light, number, svg_document, write_svg
+
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "assets", "beauty")
 EMOJI = os.path.join(ROOT, "assets", "emoji")
 INK = "#1B2440"
 
 
-def hex_rgb(h):
-    h = h.lstrip("#")
-    return tuple(int(h[i:i + 2], 16) for i in (0, 2, 4))
-
-
-def rgb_hex(c):
-    return "#%02X%02X%02X" % tuple(max(0, min(255, round(v))) for v in c)
-
-
-def mix(a, b, t):
-    ca, cb = hex_rgb(a), hex_rgb(b)
-    return rgb_hex([ca[i] + (cb[i] - ca[i]) * t for i in range(3)])
-
-
-def light(h, t):
-    return mix(h, "#FFFFFF", t)
-
-
-def dark(h, t):
-    return mix(h, "#000000", t)
-
-
 def n(v):
-    s = ("%.1f" % v).rstrip("0").rstrip(".")
-    return "0" if s == "-0" else s
+    return number(v, 1)
 
 
 def svg(w, h, defs, body):
-    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n'
-            f'<defs>\n{defs}\n</defs>\n{body}\n</svg>\n')
+    return svg_document(w, h, defs, body)
 
 
 def write(folder, name, text):
-    path = os.path.join(OUT, folder)
-    os.makedirs(path, exist_ok=True)
-    with open(os.path.join(path, name + ".svg"), "w", newline="\n") as fh:
-        fh.write(text)
+    write_svg(os.path.join(OUT, folder), name, text)
 
 
 def lin(id_, stops, x1=0, y1=0, x2=0, y2=1):

@@ -14,6 +14,8 @@ import math
 import os
 import random
 
+from svgkit import dark, light, number, svg_document, write_svg
+
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 UI = os.path.join(ROOT, "assets", "ui")
 PARTICLES = os.path.join(ROOT, "assets", "particles")
@@ -29,43 +31,19 @@ def A(**attrs):
     return " ".join(f'{k.replace("_", "-")}="{v}"' for k, v in attrs.items())
 
 
-def hex_rgb(h):
-    h = h.lstrip("#")
-    return tuple(int(h[i:i + 2], 16) for i in (0, 2, 4))
-
-
-def rgb_hex(c):
-    return "#%02X%02X%02X" % tuple(max(0, min(255, round(v))) for v in c)
-
-
-def mix(a, b, t):
-    ca, cb = hex_rgb(a), hex_rgb(b)
-    return rgb_hex([ca[i] + (cb[i] - ca[i]) * t for i in range(3)])
-
-
-def lighten(h, t):
-    return mix(h, "#FFFFFF", t)
-
-
-def darken(h, t):
-    return mix(h, "#000000", t)
+lighten, darken = light, dark
 
 
 def f(v):
     """Short number text for path data."""
-    s = ("%.2f" % v).rstrip("0").rstrip(".")
-    return "0" if s == "-0" else s
+    return number(v, 2)
 
 
 def svg(w, h, defs, body):
-    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{f(w)}" height="{f(h)}" viewBox="0 0 {f(w)} {f(h)}">\n'
-            f'<defs>\n{defs}\n</defs>\n{body}\n</svg>\n')
+    return svg_document(f(w), f(h), defs, body)
 
 
-def write(folder, name, text):
-    os.makedirs(folder, exist_ok=True)
-    with open(os.path.join(folder, name + ".svg"), "w", newline="\n") as fh:
-        fh.write(text)
+write = write_svg
 
 
 def lin(id_, stops, x1=0, y1=0, x2=0, y2=1):

@@ -190,7 +190,21 @@ public sealed class PaintManager : Component, IRenderable
     int IRenderable.objectLayer => gameObject.layer;
     long IRenderable.creationIndex => gameObject.creationIndex;
 
-    public bool isVisible => gameObject.activeInHierarchy && Renderer is { isVisible: true } && _layers.Count > 1;
+    /// <summary>
+    /// Shown only while a paint layer holds paint to show: a manager with none draws nothing, and leaving it out
+    /// keeps the frame recordable, so an unchanged picture with a clean paintable still skips its redraw.
+    /// </summary>
+    public bool isVisible => gameObject.activeInHierarchy && Renderer is { isVisible: true } && HasPaintToShow;
+
+    private bool HasPaintToShow
+    {
+        get
+        {
+            for (var i = 1; i < _layers.Count; i++)
+                if (_layers[i].Opacity > 0f && _layers[i].Target is { IsDisposed: false }) return true;
+            return false;
+        }
+    }
 
     public void Draw(IDrawContext context)
     {

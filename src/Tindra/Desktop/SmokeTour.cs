@@ -90,8 +90,9 @@ public sealed partial class SmokeTour : Component
             yield return HomeAndGrownUps();
             yield return IncomingCalls();
         }
-        // Whatever the shell steps managed, the activities are toured from the grid.
-        GameConstants.isShowHomeScreen = false;
+        // Whatever the shell steps managed, the activities are toured from the grid. A fresh start opens on the
+        // home screen, which stays up (with its play icon over the grid's lower rows) until the child leaves it.
+        yield return IntoGridFromHome();
 
         var names = TouredActivities();
         string? leaving = null;
@@ -161,13 +162,36 @@ public sealed partial class SmokeTour : Component
         GameWindowHost.RequestQuit();
     }
 
-    private void OpenActivity(string name)
+    /// <summary>Leaves the home screen through its play icon, as a child does, when it is showing.</summary>
+    private IEnumerator IntoGridFromHome()
+    {
+        if (!HomeShowing()) yield break;
+        var icon = SceneObject.Find("PlayIcon");
+        if (icon is null)
+        {
+            Fail("the home screen has no play icon");
+            yield break;
+        }
+        yield return TapWhenFree(icon, "the play icon");
+        if (!_waitOk) yield break;
+        yield return Expect(() => !HomeShowing() && SelectionReady() && GridIconsAtFullSize(), 15f,
+            "the play icon opening the grid");
+    }
+
+    /// <param name="coverIsFault">Whether an icon covered by something else is a failure (the soak's random taps
+    /// may leave a panel or a call over the grid, which it need not report).</param>
+    private void OpenActivity(string name, bool coverIsFault = true)
     {
         var icon = SceneObject.Find(name);
-        if (icon is not null && icon.GetComponent<Engine.UI.Button>() is not null && IsTappable(icon))
+        if (icon is not null && icon.GetComponent<Engine.UI.Button>() is not null)
         {
-            _input.Tap(ScreenPoints.Of(icon));
-            return;
+            if (IsTappable(icon, out var cover))
+            {
+                _input.Tap(ScreenPoints.Of(icon));
+                return;
+            }
+            // A tap would land on something else; a child could not open the activity here.
+            if (cover is not null && coverIsFault) _failures.Add($"the {name} icon is covered by {cover.name}");
         }
         // The icon is not on screen (another layout): choose as the icon would.
         PluginManager.Instance?.PlaySound(CommonSound.ButtonClick);
@@ -175,15 +199,25 @@ public sealed partial class SmokeTour : Component
         PluginManager.Instance?.SwitchSceneAndWait(GameScene.GameScreen);
     }
 
-    /// <summary>Whether a finger could tap the icon now: done popping in, full size and inside its scroll view's window.</summary>
-    private static bool IsTappable(SceneObject icon)
+    private static bool IsTappable(SceneObject icon) => IsTappable(icon, out _);
+
+    /// <summary>
+    /// Whether a finger could tap the icon now: done popping in, full size, inside its scroll view's window, and
+    /// the topmost thing under its middle (else <paramref name="cover"/> is what a tap would land on).
+    /// </summary>
+    private static bool IsTappable(SceneObject icon, out SceneObject? cover)
     {
+        cover = null;
         if (icon.GetComponent<Engine.UI.Image>() is { raycastTarget: false }) return false;
         if (icon.transform.lossyScale.X < 0.9f * (icon.transform.parent?.lossyScale.X ?? 1f)) return false;
         var point = ScreenPoints.Of(icon);
         if (point.X < 0 || point.Y < 0 || point.X > Screen.width || point.Y > Screen.height) return false;
         var scroll = icon.GetComponentInParent<Engine.UI.ScrollRect>();
-        return scroll?.viewport is not { } viewport || viewport.ContainsScreenPoint(point);
+        if (scroll?.viewport is { } viewport && !viewport.ContainsScreenPoint(point)) return false;
+        var top = EventSystem.current.RaycastTopmost(point).gameObject;
+        if (top is null || top == icon || top.transform.IsChildOf(icon.transform)) return true;
+        cover = top;
+        return false;
     }
 
     private IEnumerator Guarded(IEnumerator steps, string name)
@@ -273,7 +307,7 @@ public sealed partial class SmokeTour : Component
             if (SelectionReady() && rng.NextDouble() < 0.3)
             {
                 GameConstants.isShowHomeScreen = false;
-                OpenActivity(names[rng.Next(names.Count)]);
+                OpenActivity(names[rng.Next(names.Count)], coverIsFault: false);
             }
             var w = Screen.width;
             var h = Screen.height;

@@ -6,6 +6,13 @@ namespace Tindra.App;
 /// </summary>
 public static class RandomFromListGetter
 {
+    /// <summary>
+    /// A number in [0, <paramref name="_maxLength"/>) not drawn yet in this cycle; a new cycle never starts with the
+    /// number that ended the last.
+    /// </summary>
+    public static int GetRandomNonRepetitiveNumber(List<int> _listSet, int _maxLength) =>
+        GetRandomNonRepetitiveNumber(_listSet, _maxLength, false, 0);
+
     /// <summary>A number in [0, <paramref name="_maxLength"/>) not yet in this cycle's history.</summary>
     public static int GetRandomNonRepetitiveNumber(List<int> _listSet, int _maxLength, bool isSpecialCheckings,
         int lastElementsRelaxation)

@@ -120,6 +120,27 @@ public class PaintPackageTests
         Near((51, 153, 255, 255), edge, 2, "outside the eraser");
     }
 
+    [GpuFact]
+    public void A_paintable_is_drawn_only_while_a_layer_holds_paint_to_show()
+    {
+        var (clean, painted, hidden, replaced) = GpuTestHost.Run(() => WithController(controller =>
+        {
+            var a = Paintable(controller, "A", Vector3.Zero);
+            var clean = a.isVisible;
+            Stroke(controller, a, Vector3.Zero, Vector3.Zero);
+            var painted = a.isVisible;
+            a.PaintedLayer.Opacity = 0f;
+            var hidden = a.isVisible;
+            a.RemoveLayer(1);
+            a.AddLayer(PaintManager.DefaultLayerName);
+            return (clean, painted, hidden, a.isVisible);
+        }));
+        Assert.False(clean);
+        Assert.True(painted);
+        Assert.False(hidden);
+        Assert.False(replaced);
+    }
+
     [GpuTheory]
     [InlineData(2f)]
     [InlineData(4f)]

@@ -102,6 +102,7 @@ public sealed class PhysicsSortingTests : IDisposable
     public void Dispose() => _rig.Dispose();
 }
 
+/// <summary>The draw that picks the basket looks and the object pairs (shared with other activities).</summary>
 public sealed class SortingDrawTests
 {
     [Theory]
@@ -112,7 +113,7 @@ public sealed class SortingDrawTests
     {
         Rand.InitState(7);
         var used = new List<int>();
-        var drawn = Enumerable.Range(0, max * 5).Select(_ => Tindra.Games.Popping.Sorting.PhysicsSortingGameHandler.GetRandomNonRepetitiveNumber(used, max)).ToList();
+        var drawn = Enumerable.Range(0, max * 5).Select(_ => Tindra.App.RandomFromListGetter.GetRandomNonRepetitiveNumber(used, max)).ToList();
         for (var cycle = 0; cycle < 5; cycle++)
             Assert.Equal(Enumerable.Range(0, max), drawn.Skip(cycle * max).Take(max).OrderBy(n => n));
         if (max > 1)

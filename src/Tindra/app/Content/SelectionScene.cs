@@ -121,13 +121,7 @@ public static class SelectionScene
         layout.padding = new RectOffset(30, 30, 30, 60);
         layout.constraint = GridConstraint.FixedColumnCount;
         layout.constraintCount = 4;
-        var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
-        fitter.verticalFit = FitMode.PreferredSize;
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport;
-        scroll.horizontal = false;
-        handler.scrollRect = scroll;
+        handler.scrollRect = Ui.VerticalScroll(viewport, content);
         foreach (var activity in ActivityList.Grid)
             handler.buttons.Add(AppTile(content.transform, activity, new Vector2(TileSize, 240), pop: true));
         anim.midContentParent = content;

@@ -93,13 +93,7 @@ public static class DinoChatContent
         column.spacing = 12;
         column.padding = new RectOffset(20, 20, 40, 40);
         column.childAlignment = TextAnchor.UpperCenter;
-        var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
-        fitter.verticalFit = FitMode.PreferredSize;
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport;
-        scroll.horizontal = false;
-        manager.scrollRect = scroll;
+        manager.scrollRect = Ui.VerticalScroll(viewport, content);
         manager.content = content.transform;
     }
 

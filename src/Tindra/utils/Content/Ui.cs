@@ -76,6 +76,21 @@ public static class Ui
         return image;
     }
 
+    /// <summary>
+    /// Lets <paramref name="content"/> grow to its children's height and scroll up and down inside
+    /// <paramref name="viewport"/>.
+    /// </summary>
+    public static ScrollRect VerticalScroll(RectTransform viewport, RectTransform content)
+    {
+        var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = FitMode.PreferredSize;
+        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = viewport;
+        scroll.horizontal = false;
+        return scroll;
+    }
+
     /// <summary>A full-rectangle plain colour (tinted white backdrop).</summary>
     public static Image Backdrop(string name, Transform parent, Color color, bool raycast = true)
     {

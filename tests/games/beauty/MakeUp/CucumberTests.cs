@@ -10,7 +10,7 @@ public sealed class CucumberTests : IDisposable
 
     public CucumberTests()
     {
-        _game = ActivityRig.Mount(MakeUpContent.CategoryName, MakeUpContent.Build);
+        _game = new ActivityRig(MakeUpContent.CategoryName);
         _spa = MakeUpHandler.Instance!;
         _game.StepSeconds(0.2f);
         // Straight to the face-pack tray.

@@ -11,7 +11,7 @@ public sealed class MakeUpStepOneTests : IDisposable
 
     public MakeUpStepOneTests()
     {
-        _game = ActivityRig.Mount(MakeUpContent.CategoryName, MakeUpContent.Build);
+        _game = new ActivityRig(MakeUpContent.CategoryName);
         _spa = MakeUpHandler.Instance!;
         Assert.NotNull(_spa);
         _game.StepSeconds(_spa.bringAndAwayTime + 0.2f);

@@ -9,7 +9,7 @@ namespace Tindra.Games.Beauty.DressUp;
 /// A window item the child drags onto the princess: it follows the finger above everything, and on release
 /// either dresses the nearest matching place within reach or flies back into the window.
 /// </summary>
-public sealed class DressClickHandler : DragDropHandler, IPointerDownHandler
+public sealed class DressClickHandler : BeautyDragItem, IPointerDownHandler
 {
     public const float FlyBackTime = 0.25f;
 
@@ -36,26 +36,12 @@ public sealed class DressClickHandler : DragDropHandler, IPointerDownHandler
         SetSROrderMethod(UnPickedSrOrder);
     }
 
-    protected override void OnEnable()
-    {
-        OnStart += DragStartMethod;
-        OnDragUpdate += DragUpdateMethod;
-        OnComplete += DragCompleteMethod;
-    }
-
-    protected override void OnDisable()
-    {
-        OnStart -= DragStartMethod;
-        OnDragUpdate -= DragUpdateMethod;
-        OnComplete -= DragCompleteMethod;
-    }
-
     public void OnPointerDown(PointerEventData eventData)
     {
         if (parentTransform is not null) ButtonAnimator.OnPointerClick(parentTransform, true, null, null);
     }
 
-    public void DragStartMethod(SceneObject? touched, Vector3 screenPosition)
+    public override void DragStartMethod(SceneObject? touched, Vector3 screenPosition)
     {
         _flyBack?.Kill();
         var handler = DressUpHandler.instance;
@@ -69,15 +55,7 @@ public sealed class DressClickHandler : DragDropHandler, IPointerDownHandler
         DragUpdateMethod(touched, screenPosition);
     }
 
-    public void DragUpdateMethod(SceneObject? touched, Vector3 screenPosition)
-    {
-        var camera = Camera.main;
-        if (camera is null) return;
-        var world = camera.ScreenToWorldPoint(screenPosition);
-        transform.position = new Vector3(world.X, world.Y, 0);
-    }
-
-    public void DragCompleteMethod(SceneObject? touched, Vector3 screenPosition)
+    public override void DragCompleteMethod(SceneObject? touched, Vector3 screenPosition)
     {
         SetSROrderMethod(UnPickedSrOrder);
         var place = GetInteractableObject(itemType);

@@ -42,44 +42,26 @@ public static class DressUpContent
         var root = new SceneObject(CategoryName);
         var handler = root.AddComponent<DressUpHandler>();
         handler.bgMusic = SoundLibrary.Get("dress");
-        handler.victorySound = SoundLibrary.Get("fanfare");
+        handler.victorySound = BeautyContent.Victory();
         handler.dressSwapSound = SoundLibrary.Get("fabric_swish");
         handler.crownNexklaceSwapSound = SoundLibrary.Get("ting");
-        handler.itemPickUpSound = SoundLibrary.Get("pick");
+        handler.itemPickUpSound = BeautyContent.PickUp();
         handler.optionTapSound = SoundLibrary.Get("marimba_tap");
-        handler.characterAfterVoice = SoundLibrary.GetAll("praise_1", "praise_2", "praise_3", "praise_4");
+        handler.characterAfterVoice = BeautyContent.Praise();
         handler._upperPanelColor = Color.FromHex("#F06292");
         handler.dressSprites = Enumerable.Range(1, DressCount).Select(DressSprite).ToList();
         handler.crownSprites = Enumerable.Range(1, CrownCount).Select(CrownSprite).ToList();
         handler.jewellerySprites = Enumerable.Range(1, NecklaceCount).Select(NecklaceSprite).ToList();
         handler.itemScales = new[] { 0.56f, 1.15f, 1.6f };
 
-        BuildRoom(root.transform);
+        BeautyContent.Room("Bedroom", "beauty/room/bedroom.svg", root.transform);
         BuildPrincesses(root.transform, handler);
         BuildPanel(root.transform, handler);
 
-        var (hand, animator) = HintHand.Build("HandParent", root.transform);
-        var hint = hand.AddComponent<FingerDragDropTutoScript>();
-        hint.anim = animator;
-        hint.handMoveTime = 1.2f;
-        hint.pauseTime = 0.6f;
-        hint.tapWaitTime = 0.5f;
-        hint.rubHandMoveTime = 0.25f;
-        hint.moveOffset = 0.3f;
-        hint.doRubAtEndPos = false;
-        handler.handParent = hand;
+        handler.handParent = BeautyContent.DragHint(root.transform, moveOffset: 0.3f, rub: false);
 
         handler.spawnTemplate = new Template("WindowItem", BuildWindowItem);
         return root;
-    }
-
-    private static void BuildRoom(Transform root)
-    {
-        var room = new SceneObject("Bedroom", root);
-        var sr = room.AddComponent<SpriteRenderer>();
-        sr.sprite = ArtLibrary.LoadSvgSprite("beauty/room/bedroom.svg", new Vector2(12, 16));
-        sr.sortingLayerName = "Background";
-        room.transform.localPosition = new Vector3(0, 0, 0);
     }
 
     private static void BuildPrincesses(Transform root, DressUpHandler handler)

@@ -160,23 +160,11 @@ public sealed class DressUpHandler : Component
     public void ChangePrincess(int index)
     {
         if (index < 0 || index >= princessGo.Length) return;
-        var old = Array.FindLastIndex(princessGo, p => p.IsAlive() && p.activeSelf);
-        var next = princessGo[index];
-        next.SetActive(true);
-        if (old >= 0 && old != index)
+        if (PrincessChange.SlideTo(princessGo, index, offset, duration, () => canClickDoneButton = true) is { } slide)
         {
-            var leaving = princessGo[old];
-            next.transform.position += offset;
-            canClickDoneButton = false;
             _princessChange?.Kill();
-            _princessChange = Tweener.Sequence()
-                .Append(leaving.transform.TweenLocalMove(leaving.transform.localPosition - offset, duration))
-                .Join(next.transform.TweenLocalMove(Vector3.Zero, duration));
-            _princessChange.OnComplete(() =>
-            {
-                if (leaving.IsAlive()) leaving.SetActive(false);
-                canClickDoneButton = true;
-            });
+            _princessChange = slide;
+            canClickDoneButton = false;
         }
         currentPrincessIndex = index;
         ChangeAnimBeforeMoving();

@@ -33,13 +33,22 @@ public static class PrincessRig
 
     // Draw order, back to front (the window item rests at 4 and is dragged at 12, above all of these).
     private const int FloorShadowOrder = -21, HairBackOrder = -20, BodyOrder = -17, DressOrder = -15, JewelleryOrder = -14, ArmOrder = -13,
-        HeadOrder = -12, FaceOrder = -11, HairFrontOrder = -10, CrownOrder = -9, SparkleOrder = -5;
+        HeadOrder = -12, FaceOrder = -10, HairFrontOrder = -9, CrownOrder = -8, SparkleOrder = -5;
 
-    public sealed record Built(SceneObject Root, Transform Dress, Transform Crown, Transform Jewellery);
+    /// <summary>The order just above her skin and below her eyes and mouth: paint laid on her face (a face pack) goes here.</summary>
+    public const int OnSkinOrder = HeadOrder + 1;
+
+    /// <summary>The built rig: its root, its three places and her head's picture (face and ears).</summary>
+    public sealed record Built(SceneObject Root, Transform Dress, Transform Crown, Transform Jewellery, SpriteRenderer Head);
 
     public static string PartPath(string key, string part) => $"beauty/princess_{key}/{part}.svg";
 
-    public static Built Build(string key, Transform parent)
+    /// <summary>
+    /// Builds princess <paramref name="key"/> under <paramref name="parent"/>. A <paramref name="closeUp"/> princess
+    /// (seen from the shoulders up, filling much of the screen) only blinks while idle: her breathing and head tilt
+    /// would redraw most of the picture every frame.
+    /// </summary>
+    public static Built Build(string key, Transform parent, bool closeUp = false)
     {
         var root = new SceneObject("Princess_" + key.ToUpperInvariant(), parent);
         // Her shadow stays on the floor when she jumps.
@@ -66,7 +75,7 @@ public static class PrincessRig
 
         var head = Group("Head", body, Neck + lift);
         Layer(key, "hair_back", head, -Neck, HairBackOrder);
-        Layer(key, "head", head, -Neck, HeadOrder);
+        var face = Layer(key, "head", head, -Neck, HeadOrder);
         Layer(key, "eyes_open", head, -Neck, FaceOrder);
         Layer(key, "eyes_closed", head, -Neck, FaceOrder).gameObject.SetActive(false);
         Layer(key, "eyes_happy", head, -Neck, FaceOrder).gameObject.SetActive(false);
@@ -77,8 +86,8 @@ public static class PrincessRig
 
         Sparkles(body, lift);
         var animator = character.AddComponent<Animator>();
-        animator.runtimeAnimatorController = Controller();
-        return new Built(root, dress, crown, jewellery);
+        animator.runtimeAnimatorController = Controller(closeUp);
+        return new Built(root, dress, crown, jewellery, face);
     }
 
     private static Transform Group(string name, Transform parent, Vector3 at)
@@ -204,10 +213,10 @@ public static class PrincessRig
     public const float IdleLength = 12f;
     public const float HappyLength = 1.5f;
 
-    private static AnimatorController Controller()
+    private static AnimatorController Controller(bool still)
     {
         var controller = new AnimatorController("Princess");
-        controller.AddState(DressUpHandler.Idle, IdleClip());
+        controller.AddState(DressUpHandler.Idle, IdleClip(still));
         controller.AddState(DressUpHandler.Happy, HappyClip(), nextState: DressUpHandler.Idle);
         controller.defaultState = DressUpHandler.Idle;
         return controller;
@@ -215,16 +224,16 @@ public static class PrincessRig
 
     private static ClipKey<T> K<T>(float t, T v, KeyInterpolation i = KeyInterpolation.Linear) => new(t, v, i);
 
-    private static AnimationClip IdleClip()
+    private static AnimationClip IdleClip(bool still)
     {
         var clip = new AnimationClip(DressUpHandler.Idle, IdleLength, loop: true);
         var breathe = new List<ClipKey<Vector3>>();
         for (var t = 0; t <= IdleLength; t++)
-            breathe.Add(K(t, new Vector3(1, t % 2 == 0 ? 1f : 1.01f, 1), KeyInterpolation.EaseInOut));
-        clip.Add(ClipTrack.LocalScale(BodyPath, breathe.ToArray()));
+            breathe.Add(K(t, new Vector3(1, t % 2 == 0 || still ? 1f : 1.01f, 1), KeyInterpolation.EaseInOut));
+        clip.Add(ClipTrack.LocalScale(BodyPath, still ? new[] { K(0f, Vector3.One) } : breathe.ToArray()));
         var tilt = new List<ClipKey<float>>();
         for (var t = 0; t <= IdleLength; t++) tilt.Add(K((float)t, new[] { 0f, 2f, 0f, -2f }[t % 4], KeyInterpolation.EaseInOut));
-        clip.Add(ClipTrack.LocalEulerZ(HeadPath, tilt.ToArray()));
+        clip.Add(ClipTrack.LocalEulerZ(HeadPath, still ? new[] { K(0f, 0f) } : tilt.ToArray()));
 
         // A blink every three seconds, 0.12 s closed.
         var open = new List<ClipKey<bool>> { K(0f, true) };

@@ -28,7 +28,7 @@ public sealed class Droppable : Component, IInteractable
 /// A cucumber slice: dragged from the tray, it lies on the nearest eye within reach and stays there (no longer
 /// draggable until the level is reset); dropped anywhere else it flies back to the tray.
 /// </summary>
-public sealed class ObjectDragDrop : DragDropHandler
+public sealed class ObjectDragDrop : BeautyDragItem
 {
     public const float BackTime = 0.25f;
 
@@ -39,41 +39,23 @@ public sealed class ObjectDragDrop : DragDropHandler
 
     protected override void Awake() => originalPos = transform.localPosition;
 
-    protected override void OnEnable()
-    {
-        OnStart += DragStartMethod;
-        OnDragUpdate += DragUpdateMethod;
-        OnComplete += DragCompleteMethod;
-    }
-
-    protected override void OnDisable()
-    {
-        OnStart -= DragStartMethod;
-        OnDragUpdate -= DragUpdateMethod;
-        OnComplete -= DragCompleteMethod;
-    }
-
-    public void DragStartMethod(SceneObject? touched, Vector3 screenPosition)
+    public override void DragStartMethod(SceneObject? touched, Vector3 screenPosition)
     {
         _back?.Kill();
         var handler = MakeUpHandler.Instance;
         handler?.HideTutoMethod(itemType);
         handler?.PlaySound(handler.itemPickUpSound);
+        // No painting while a cucumber is carried over the face.
+        if (itemType == MakeUpItemNames.cucumber) handler?.SetCanPaintOrErase(false);
         DragUpdateMethod(touched, screenPosition);
     }
 
-    public void DragUpdateMethod(SceneObject? touched, Vector3 screenPosition)
-    {
-        if (Camera.main is not { } camera) return;
-        var world = camera.ScreenToWorldPoint(screenPosition);
-        transform.position = new Vector3(world.X, world.Y, 0);
-    }
-
-    public void DragCompleteMethod(SceneObject? touched, Vector3 screenPosition)
+    public override void DragCompleteMethod(SceneObject? touched, Vector3 screenPosition)
     {
         var eye = DropPlaces.Around(transform.position, p => p is Droppable).FirstOrDefault();
         if (eye is not null) StartRoutine(eye.Drop(transform));
         else StartRoutine(FlyBackNextFrame());
+        if (itemType == MakeUpItemNames.cucumber) MakeUpHandler.Instance?.SetCanPaintOrErase(true);
     }
 
     private IEnumerator FlyBackNextFrame()

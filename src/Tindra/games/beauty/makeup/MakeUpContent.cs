@@ -1,15 +1,21 @@
 using Tindra.App;
+using Tindra.Engine.Animation;
+using Tindra.Engine.Painting;
+using Tindra.Engine.Particles;
 using Tindra.Engine.Physics;
 using Tindra.Games.Beauty.DressUp;
 using Tindra.Games.Beauty.Hints;
+using Tindra.Games.Beauty.LayerBrush;
 using Tindra.Utils.Content;
 
 namespace Tindra.Games.Beauty.MakeUp;
 
 /// <summary>
-/// The face-spa template: the mint-tiled spa room, the three princesses close up (the dress-up rigs seen from the
-/// shoulders up), each with her face area, face points and the parent of what the tools leave, and tray 1 with the
-/// face wash, the shower, the wipe cloth and OK 1.
+/// The face-spa template: the mint-tiled spa room, the painter (the package's controller, the layer brush and its
+/// pointer input), the three princesses close up (the dress-up rigs seen from the shoulders up), each with her
+/// face area, face points, the parent of what the tools leave, her eye places and her face taking the pack; tray 1
+/// with the face wash, the shower, the wipe cloth and OK 1; tray 2 with the face-pack jars, the cucumbers, the
+/// sponge that wipes the pack off and OK 2; and the three hint hands.
 /// </summary>
 public static class MakeUpContent
 {
@@ -30,35 +36,51 @@ public static class MakeUpContent
     public static readonly float[] ToolX = { -3.0f, -1.2f, 0.6f };
     public static readonly Vector3 OkAt = new(2.75f, 0.1f, 0);
 
+    /// <summary>The face-pack colours, in tray order (the jars' art uses the same ones).</summary>
+    public static readonly Color[] PackColours =
+        { Color.FromHex("#9EE6B8"), Color.FromHex("#F9A8C9"), Color.FromHex("#C6A8F0"), Color.FromHex("#FFD56B") };
+    public static readonly float[] JarX = { -3.4f, -2.25f, -1.1f, 0.05f };
+    public static readonly Vector2 JarSize = new(1.2f, 1.38f);
+    public static readonly Vector3 SpongeAt = new(1.35f, 0.1f, 0);
+    public static readonly Vector3 Ok2At = new(3.0f, 0.1f, 0);
+    /// <summary>How opaque the pack goes on: creamy, with a hint of her skin beneath.</summary>
+    public const float PackAlpha = 0.92f;
+
+    /// <summary>The pack's points: a grid over her face oval, from the face area's centre, world units.</summary>
+    public static readonly Vector2 PackCentre = new(0, 0.35f), PackRadii = new(1.6f, 1.6f);
+    public const float PackSpacing = 0.5f;
+    /// <summary>The face oval in the head picture, in rig units from the picture's centre (it takes the brush).</summary>
+    private const float HeadFaceRadius = 1.14f;
+    private static readonly Vector2 HeadFaceOffset = new(0, -0.02f);
+
     public static SceneObject Build()
     {
         var root = new SceneObject(CategoryName);
         var handler = root.AddComponent<MakeUpHandler>();
         handler.bgMusic = SoundLibrary.Get("spa");
-        handler.victorySound = SoundLibrary.Get("fanfare");
+        handler.victorySound = BeautyContent.Victory();
         handler.correctSound = SoundLibrary.Get("right");
         handler.cucumberPlacedSound = SoundLibrary.Get("squish");
         handler.applyCreamSound = SoundLibrary.Get("cream");
         handler.wipeRubSound = SoundLibrary.Get("rub");
         handler.waterSound = SoundLibrary.Get("water_run");
-        handler.itemPickUpSound = SoundLibrary.Get("pick");
-        handler.characterAfterVoice = SoundLibrary.GetAll("praise_1", "praise_2", "praise_3", "praise_4");
+        handler.itemPickUpSound = BeautyContent.PickUp();
+        handler.characterAfterVoice = BeautyContent.Praise();
         handler._upperPanelColor = Color.FromHex("#AB47BC");
 
         BuildRoom(root.transform);
-        BuildPrincesses(root.transform, handler);
+        // The painter comes before the faces, whose paint managers join its controller.
+        var painter = BuildPainter(root.transform, handler);
+        BuildPrincesses(root.transform, handler, painter);
         BuildTray1(root.transform, handler);
         BuildTray2(root.transform, handler);
-        BuildHint(root.transform, handler);
+        BuildHints(root.transform, handler);
         return root;
     }
 
     private static void BuildRoom(Transform root)
     {
-        var room = new SceneObject("SpaRoom", root);
-        var sr = room.AddComponent<SpriteRenderer>();
-        sr.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/spa_room.svg", new Vector2(12, 16));
-        sr.sortingLayerName = "Background";
+        var room = BeautyContent.Room("SpaRoom", "beauty/makeup/spa_room.svg", root);
         (string emoji, float x, float size)[] shelf = { ("potted-plant", -3.3f, 1.3f), ("lotus", -1.9f, 0.9f), ("soap", 1.9f, 0.8f), ("candle", 3.3f, 0.8f) };
         foreach (var (emoji, x, size) in shelf)
         {
@@ -71,7 +93,49 @@ public static class MakeUpContent
         }
     }
 
-    private static void BuildPrincesses(Transform root, MakeUpHandler handler)
+    /// <summary>The package's controller, the layer brush and its pointer input; the pointer is off until a jar is opened.</summary>
+    private static PaintController BuildPainter(Transform root, MakeUpHandler handler)
+    {
+        var painter = new SceneObject("Painter", root);
+        var package = painter.AddComponent<PaintController>();
+        package.Brush.Hardness = 0.55f;
+        painter.AddComponent<PaintBrushController>();
+        painter.AddComponent<PaintInputController>().enabled = false;
+        handler.paintControllerObject = painter;
+        BrushSparkles(painter.transform);
+        return package;
+    }
+
+    /// <summary>Soft bubbles and a few sparkles that rise from the finger while it spreads the pack.</summary>
+    private static void BrushSparkles(Transform painter)
+    {
+        var obj = new SceneObject("PackSparkles", painter);
+        var ps = obj.AddComponent<ParticleSystem>();
+        var main = ps.main;
+        main.duration = 1f;
+        main.loop = true;
+        main.playOnAwake = false;
+        main.startLifetime = new MinMaxCurve(0.45f, 0.8f);
+        main.startSpeed = new MinMaxCurve(0.4f, 1.0f);
+        main.startSize = new MinMaxCurve(0.28f, 0.6f);
+        main.startColor = new Color(1f, 1f, 1f, 0.9f);
+        main.simulationSpace = ParticleSimulationSpace.World;
+        main.maxParticles = 40;
+        ps.emission.rateOverTime = 36f;
+        ps.shape.shapeType = ParticleShapeType.Circle;
+        ps.shape.radius = 0.35f;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = new Gradient(
+            new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
+            new[] { new GradientAlphaKey(0.95f, 0f), new GradientAlphaKey(0.8f, 0.6f), new GradientAlphaKey(0f, 1f) });
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.2f));
+        ps.renderer.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/bubble.svg", Tindra.Engine.Assets.Art.RasterSize.Square(64));
+        ps.renderer.sortingOrder = 9;
+        obj.AddComponent<ParticleSystemController>();
+    }
+
+    private static void BuildPrincesses(Transform root, MakeUpHandler handler, PaintController painter)
     {
         var parent = new SceneObject("Princesses", root);
         parent.transform.localPosition = PrincessAt;
@@ -81,6 +145,8 @@ public static class MakeUpContent
         var marks = new List<Transform>();
         var eyes1 = new List<Transform>();
         var eyes2 = new List<Transform>();
+        var packTrackers = new List<SceneObject>();
+        var packFaces = new List<SceneObject>();
         foreach (var key in PrincessRig.Keys)
         {
             var princess = new SceneObject("Princess_" + key.ToUpperInvariant(), parent.transform);
@@ -88,12 +154,18 @@ public static class MakeUpContent
             art.transform.localScale = new Vector3(CloseUpScale, CloseUpScale, 1);
             // The rig's face centre lies 2.25 rig units above its box centre; it falls on the face area.
             art.transform.localPosition = FaceOffset - new Vector3(0, FaceInRig * CloseUpScale, 0);
-            PrincessRig.Build(key, art.transform);
-            // A spa towel wraps her shoulders, under her face and the hair that falls in front.
+            var rig = PrincessRig.Build(key, art.transform, closeUp: true);
+            packFaces.Add(PackFace(rig.Head, painter));
+            // A spa towel wraps her shoulders and arms (the arms stay under it), under her face and the hair that
+            // falls in front; it belongs to her character, so it jumps with her when she is happy.
+            foreach (var part in rig.Root.GetComponentsInChildren<SpriteRenderer>(true))
+                if (part.gameObject.name is "ArmL" or "ArmR" or "FloorShadow") part.gameObject.SetActive(false);
+            var character = rig.Root.GetComponentInChildren<Tindra.Engine.Animation.Animator>(true)!.transform;
             var towel = new SceneObject("Towel", princess.transform);
-            towel.transform.localPosition = FaceOffset + new Vector3(0, -3.75f, 0);
+            towel.transform.localPosition = FaceOffset + new Vector3(0, -5.37f, 0);
+            towel.transform.SetParent(character, true);
             var towelPicture = towel.AddComponent<SpriteRenderer>();
-            towelPicture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/towel_wrap.svg", new Vector2(6.8f, 5.4f));
+            towelPicture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/towel_wrap.svg", new Vector2(6.8f, 8.64f));
             towelPicture.sortingOrder = -12;
 
             var face = new SceneObject("Face", princess.transform);
@@ -103,6 +175,7 @@ public static class MakeUpContent
             areas.Add(area);
 
             trackers.Add(BuildFacePoints(face.transform));
+            packTrackers.Add(BuildPackPoints(face.transform));
             var left = new SceneObject("FaceMarks", face.transform);
             marks.Add(left.transform);
             eyes1.Add(EyePlace("LeftEye", face.transform, -EyeOffset.X));
@@ -118,22 +191,69 @@ public static class MakeUpContent
         handler.faceTransform = areas.Select(a => a.transform).ToArray();
         handler.cucumber_1_parent = eyes1.ToArray();
         handler.cucumber_2_parent = eyes2.ToArray();
+        handler.eyeTransform = eyes1.ToArray();
+        handler.paintTracker = packTrackers.ToArray();
+        handler.paintObjectsArray = packFaces.ToArray();
     }
 
-    private static void BuildHint(Transform root, MakeUpHandler handler)
+    /// <summary>
+    /// Her head's picture takes the pack: its paint manager draws the paint just above her skin (under her eyes,
+    /// mouth and fringe) clipped to the picture's shape, and a circle over her face oval lets the brush find it.
+    /// </summary>
+    private static SceneObject PackFace(SpriteRenderer head, PaintController painter)
     {
-        var (hand, animator) = HintHand.Build("HandParent", root);
-        var hint = hand.AddComponent<FingerDragDropTutoScript>();
-        hint.anim = animator;
-        hint.handMoveTime = 1.2f;
-        hint.pauseTime = 0.6f;
-        hint.tapWaitTime = 0.5f;
-        hint.rubHandMoveTime = 0.25f;
-        hint.moveOffset = 0.5f;
-        hint.doRubAtEndPos = true;
-        hand.SetActive(false);
-        handler.handParent = hand;
-        handler.startTransforms = handler.makeUpItemDragsArray.Select(t => t.transform).ToArray();
+        var face = head.gameObject;
+        var manager = face.AddComponent<PaintManager>();
+        manager.controller = painter;
+        manager.sortingOffset = PrincessRig.OnSkinOrder - head.sortingOrder;
+        var hit = face.AddComponent<CircleCollider2D>();
+        hit.radius = HeadFaceRadius;
+        hit.offset = HeadFaceOffset;
+        hit.isTrigger = true;
+        face.AddComponent<PaintablePart>().m_PartName = "Face";
+        return face;
+    }
+
+    /// <summary>The pack's points: a grid inside her face oval, hidden until a jar is first opened.</summary>
+    private static SceneObject BuildPackPoints(Transform face)
+    {
+        var holder = new SceneObject("PaintTracker", face);
+        holder.AddComponent<PaintableTracker>();
+        var columns = (int)(PackRadii.X / PackSpacing);
+        var rows = (int)(PackRadii.Y / PackSpacing);
+        for (var row = -rows; row <= rows; row++)
+        for (var column = -columns; column <= columns; column++)
+        {
+            var at = new Vector2(column * PackSpacing, row * PackSpacing);
+            if (MathF.Pow(at.X / PackRadii.X, 2) + MathF.Pow(at.Y / PackRadii.Y, 2) > 1f) continue;
+            var point = new SceneObject($"PaintPoint_{row}_{column}", holder.transform);
+            point.transform.localPosition = new Vector3(PackCentre.X + at.X, PackCentre.Y + at.Y, 0);
+            point.tag = "Detector";
+            point.AddComponent<PaintPoints>();
+        }
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildHints(Transform root, MakeUpHandler handler)
+    {
+        handler.handParent = BeautyContent.DragHint(root, moveOffset: 0.5f, rub: true);
+        // The drag hint's starts by step: the three cleansing tools, then a cucumber of tray 2.
+        handler.startTransforms = handler.makeUpItemDragsArray.Select(t => t.transform).Append(handler.cucumber_1!.transform).ToArray();
+
+        var (tap, tapAnimator) = HintHand.Build("HandParent_TapOnly", root);
+        var tapHint = tap.AddComponent<FingerTapScript>();
+        tapHint.anim = tapAnimator;
+        tapHint.targetTransform = handler.facePackBottleImagesArray.FirstOrDefault()?.transform;
+        handler.handParent_tapOnly = tap;
+
+        var (rub, rubAnimator) = HintHand.Build("HandParent_HoldAndMoveOnly", root);
+        var rubHint = rub.AddComponent<FingerHoldAndMoveTutoScript>();
+        rubHint.anim = rubAnimator;
+        rubHint.moveOffset = 1.1f;
+        rubHint.handMoveTime = 0.5f;
+        rubHint.isHorizontalMoveTuto = true;
+        handler.handParent_HoldAndMoveOnly = rub;
     }
 
     private static Transform EyePlace(string name, Transform face, float x)
@@ -158,6 +278,55 @@ public static class MakeUpContent
         handler.item2_parent = rest.transform;
         handler.cucumber_1 = Cucumber("Cucumber1", rest.transform, -0.65f);
         handler.cucumber_2 = Cucumber("Cucumber2", rest.transform, 0.65f);
+
+        var closed = new List<Sprite>();
+        var opened = new List<Sprite>();
+        var jars = new List<SpriteRenderer>();
+        for (var i = 0; i < PackColours.Length; i++)
+        {
+            closed.Add(ArtLibrary.LoadSvgSprite($"beauty/makeup/pack_{i + 1}_closed.svg", JarSize));
+            opened.Add(ArtLibrary.LoadSvgSprite($"beauty/makeup/pack_{i + 1}_open.svg", JarSize));
+            var jar = new SceneObject("FacePack" + (i + 1), tray.transform);
+            jar.transform.localPosition = new Vector3(JarX[i], 0.1f, 0);
+            var picture = jar.AddComponent<SpriteRenderer>();
+            picture.sprite = closed[i];
+            picture.sortingOrder = 10;
+            jar.AddComponent<BoxCollider2D>().size = JarSize;
+            var bottle = jar.AddComponent<FacePackBottle>();
+            bottle.index = i;
+            bottle.facePackColor = PackColours[i] with { a = PackAlpha };
+            jars.Add(picture);
+        }
+        handler.facePackBottleImagesArray = jars.ToArray();
+        handler.facepackBottleClosedArray = closed.ToArray();
+        handler.facepackBottleOpenedArray = opened.ToArray();
+
+        var sponge = new SceneObject("FacePackSponge", tray.transform);
+        sponge.transform.localPosition = SpongeAt;
+        var spongePicture = sponge.AddComponent<SpriteRenderer>();
+        spongePicture.sprite = ArtLibrary.LoadSvgSprite("beauty/makeup/sponge.svg", new Vector2(1.5f, 1.35f));
+        spongePicture.sortingOrder = 11;
+        sponge.AddComponent<BoxCollider2D>().size = new Vector2(1.5f, 1.35f);
+        sponge.AddComponent<FacePackRemover>();
+        sponge.SetActive(false);
+        handler.item2WipeCloth = sponge;
+        handler.item2Sponge = sponge.transform;
+
+        handler.step_2_OkButton = OkButton("OkButton2", tray.transform, Ok2At, handler.OnClick_OkButton_Step2);
+    }
+
+    /// <summary>A hidden OK button on a tray.</summary>
+    private static SceneObject OkButton(string name, Transform tray, Vector3 at, Action onClick)
+    {
+        var ok = new SceneObject(name, tray);
+        ok.transform.localPosition = at;
+        var okPicture = ok.AddComponent<SpriteRenderer>();
+        okPicture.sprite = Art.EmojiWorld("check-mark-button", 1.4f);
+        okPicture.sortingOrder = 12;
+        ok.AddComponent<CircleCollider2D>().radius = 0.7f;
+        ok.AddComponent<ClickHandler>().OnClick += _ => onClick();
+        ok.SetActive(false);
+        return ok;
     }
 
     private static SceneObject Cucumber(string name, Transform rest, float x)
@@ -212,15 +381,7 @@ public static class MakeUpContent
             Tool("WipeCloth", tray.transform, ToolX[2], ArtLibrary.LoadSvgSprite("beauty/makeup/towel.svg", new Vector2(1.7f)), MakeUpItemNames.wipeCloth, wipes, popUp: false, nozzle: Vector3.Zero),
         };
 
-        var ok = new SceneObject("OkButton1", tray.transform);
-        ok.transform.localPosition = OkAt;
-        var okPicture = ok.AddComponent<SpriteRenderer>();
-        okPicture.sprite = Art.EmojiWorld("check-mark-button", 1.4f);
-        okPicture.sortingOrder = 9;
-        ok.AddComponent<CircleCollider2D>().radius = 0.7f;
-        ok.AddComponent<ClickHandler>().OnClick += _ => handler.OnClick_OkButton_Step1();
-        ok.SetActive(false);
-        handler.step_1_OkButton = ok;
+        handler.step_1_OkButton = OkButton("OkButton1", tray.transform, OkAt, handler.OnClick_OkButton_Step1);
     }
 
     private static MakeUpItemDrag Tool(string name, Transform tray, float x, Sprite picture, MakeUpItemNames kind, Template[] leaves,

@@ -8,7 +8,7 @@ namespace Tindra.Games.Beauty.MakeUp;
 /// its marks at most every <see cref="itemDropFrequency"/> seconds and plays its sound at most every
 /// <see cref="audioDropFrequency"/>; on release it flies back to the tray.
 /// </summary>
-public sealed class MakeUpItemDrag : DragDropHandler
+public sealed class MakeUpItemDrag : BeautyDragItem
 {
     public const float BackTime = 0.25f;
 
@@ -40,23 +40,9 @@ public sealed class MakeUpItemDrag : DragDropHandler
         currentItemDropTime = itemDropFrequency;
     }
 
-    protected override void OnEnable()
-    {
-        OnStart += DragStartMethod;
-        OnDragUpdate += DragUpdateMethod;
-        OnComplete += DragCompleteMethod;
-    }
-
-    protected override void OnDisable()
-    {
-        OnStart -= DragStartMethod;
-        OnDragUpdate -= DragUpdateMethod;
-        OnComplete -= DragCompleteMethod;
-    }
-
     public void ChangeInstParent(Transform value) => parent = value;
 
-    public void DragStartMethod(SceneObject? touched, Vector3 screenPosition)
+    public override void DragStartMethod(SceneObject? touched, Vector3 screenPosition)
     {
         _back?.Kill();
         var handler = MakeUpHandler.Instance;
@@ -67,12 +53,9 @@ public sealed class MakeUpItemDrag : DragDropHandler
         DragUpdateMethod(touched, screenPosition);
     }
 
-    public void DragUpdateMethod(SceneObject? touched, Vector3 screenPosition)
+    public override void DragUpdateMethod(SceneObject? touched, Vector3 screenPosition)
     {
-        if (Camera.main is not { } camera) return;
-        var world = camera.ScreenToWorldPoint(screenPosition);
-        transform.position = new Vector3(world.X, world.Y, 0);
-        if (GetInteractableObject(itemType) is null) return;
+        if (!FollowPointer(screenPosition) || GetInteractableObject(itemType) is null) return;
         var handler = MakeUpHandler.Instance;
         if (handler is null) return;
         if (!resetItemDropTimer && objectToInstantiate.Length > 0 && parent is not null)
@@ -94,7 +77,7 @@ public sealed class MakeUpItemDrag : DragDropHandler
         }
     }
 
-    public void DragCompleteMethod(SceneObject? touched, Vector3 screenPosition)
+    public override void DragCompleteMethod(SceneObject? touched, Vector3 screenPosition)
     {
         var handler = MakeUpHandler.Instance;
         if (isNeedVisual && visual is not null)

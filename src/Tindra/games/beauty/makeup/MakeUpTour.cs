@@ -4,36 +4,92 @@ using Tindra.Engine.Input;
 namespace Tindra.Games.Beauty.MakeUp;
 
 /// <summary>
-/// Scripted face spa for the smoke tour and the benchmark: each tool of step 1 is picked from the tray and scrubbed
-/// over the face row by row, as a child rubs, until OK 1 shows; then OK 1, and both cucumbers onto the eyes.
+/// Scripted face spa for the smoke tour and the benchmark, played as a child plays it: each cleansing tool is
+/// picked from tray 1 and scrubbed over the face row by row until OK 1 shows; OK 1; a jar of face pack is opened
+/// and the pack painted on, both cucumbers laid on the eyes, the pack wiped off with the sponge, and OK 2 for the
+/// happy ending. The tour treats all three princesses in turn (and comes back to the first); the benchmark one.
 /// </summary>
 public static class MakeUpTour
 {
-    public static IEnumerator Steps(ActivityTourContext tour) => Play(tour, shots: true);
-
-    public static IEnumerator Bench(ActivityTourContext tour) => Play(tour, shots: false);
-
-    private static IEnumerator Play(ActivityTourContext tour, bool shots)
+    public static IEnumerator Steps(ActivityTourContext tour)
     {
         var handler = MakeUpHandler.Instance;
         if (!handler.IsAlive()) yield break;
         yield return new WaitForSeconds(1.0f);
+        for (var princess = 0; princess < handler!.princessGo.Length; princess++)
+            yield return Treat(tour, handler, shots: princess == 0, endShot: "happy_" + (princess + 1));
+        yield return new WaitForSeconds(handler.duration + 0.3f);
+        yield return tour.Shot("first_again");
+    }
+
+    public static IEnumerator Bench(ActivityTourContext tour)
+    {
+        var handler = MakeUpHandler.Instance;
+        if (!handler.IsAlive()) yield break;
+        yield return Treat(tour, handler!, shots: false, endShot: null);
+    }
+
+    /// <summary>One princess's whole treatment, from tray 1 to her happy ending.</summary>
+    private static IEnumerator Treat(ActivityTourContext tour, MakeUpHandler handler, bool shots, string? endShot)
+    {
+        var princess = handler.currentPrincessIndex;
+        var face = handler.makeUpArea[princess].transform.position;
         if (shots) yield return tour.Shot("tray1");
-        foreach (var tool in handler!.makeUpItemDragsArray)
+        foreach (var tool in handler.makeUpItemDragsArray)
         {
-            var face = handler.makeUpArea[handler.currentPrincessIndex].transform.position;
             Scrub(tour.Input, ScreenOfWorld(tool.transform.position), ScrubPath(face).Select(ScreenOfWorld));
-            yield return new WaitForSeconds(1.6f);
+            yield return Settle(tour, 0.4f);
             if (shots) yield return tour.Shot("after_" + tool.itemType);
         }
-        yield return new WaitForSeconds(MakeUpHandler.OkDelay + 0.2f);
+        yield return Shown(handler.step_1_OkButton, MakeUpHandler.OkDelay + 2f);
         if (shots) yield return tour.Shot("ok1");
-        yield return tour.Tap(handler.step_1_OkButton, 1.2f);
+        yield return tour.Tap(handler.step_1_OkButton, handler.bringAndAwayTime * 2 + 0.3f);
         if (shots) yield return tour.Shot("tray2");
-        var princess = handler.currentPrincessIndex;
-        yield return tour.Drag(handler.cucumber_1, ActivityTourContext.PointOf(handler.cucumber_1_parent[princess].gameObject), frames: 24, wait: 1.0f);
-        yield return tour.Drag(handler.cucumber_2, ActivityTourContext.PointOf(handler.cucumber_2_parent[princess].gameObject), frames: 24, wait: 1.0f);
-        if (shots) yield return tour.Shot("cucumbers");
+
+        var jar = handler.facePackBottleImagesArray[princess % handler.facePackBottleImagesArray.Length].gameObject;
+        yield return tour.Tap(jar, 0.3f);
+        if (shots) yield return tour.Shot("jar_open");
+        var pack = PackPath(face).Select(ScreenOfWorld).ToList();
+        Scrub(tour.Input, pack[0], pack.Skip(1));
+        if (shots)
+        {
+            // Two thirds of the way down her face, bubbles rising from the finger.
+            while (tour.Input.queuedFrames > pack.Count / 3) yield return null;
+            yield return tour.Shot("painting");
+        }
+        yield return Settle(tour, 0.2f);
+        if (shots) yield return tour.Shot("pack");
+
+        yield return tour.Drag(handler.cucumber_1, ActivityTourContext.PointOf(handler.cucumber_1_parent[princess].gameObject), frames: 20, wait: 0.2f);
+        yield return Settle(tour, 0.3f);
+        yield return tour.Drag(handler.cucumber_2, ActivityTourContext.PointOf(handler.cucumber_2_parent[princess].gameObject), frames: 20, wait: 0.2f);
+        yield return Settle(tour, 0.6f);
+        if (shots) yield return tour.Shot("pack_cucumbers");
+
+        if (handler.item2WipeCloth is { } sponge)
+        {
+            Scrub(tour.Input, ScreenOfWorld(sponge.transform.position), pack);
+            yield return Settle(tour, 0.4f);
+        }
+        yield return Shown(handler.step_2_OkButton, 2f);
+        if (shots) yield return tour.Shot("ok2");
+        yield return tour.Tap(handler.step_2_OkButton, MakeUpHandler.CompleteWait + MakeUpHandler.JoyWait + 0.6f);
+        if (endShot is not null) yield return tour.Shot(endShot);
+        yield return new WaitForSeconds(MakeUpHandler.NextPrincessWait - 0.6f + handler.duration + 0.2f);
+    }
+
+    /// <summary>Waits until every scripted touch so far has been played, then a moment more.</summary>
+    private static IEnumerator Settle(ActivityTourContext tour, float after)
+    {
+        while (!tour.Input.idle) yield return null;
+        if (after > 0f) yield return new WaitForSeconds(after);
+    }
+
+    /// <summary>Waits until the object shows (at most <paramref name="limit"/> seconds).</summary>
+    private static IEnumerator Shown(SceneObject? target, float limit)
+    {
+        var until = Time.unscaledTime + limit;
+        while (target is { activeInHierarchy: false } && Time.unscaledTime < until) yield return null;
     }
 
     /// <summary>A serpentine over the face's rows of points, world units, as a child rubs a face clean.</summary>
@@ -41,14 +97,27 @@ public static class MakeUpTour
     {
         var halfWidth = (MakeUpContent.PointColumns - 1) / 2f * MakeUpContent.PointSpacingX;
         var halfHeight = (MakeUpContent.PointRows - 1) / 2f * MakeUpContent.PointSpacingY;
-        for (var row = 0; row < MakeUpContent.PointRows; row++)
+        return Serpentine(face, halfWidth, halfHeight, MakeUpContent.PointRows, stepsPerRow);
+    }
+
+    /// <summary>A serpentine over the pack's rows of points, as a finger spreads the pack over the face.</summary>
+    public static IEnumerable<Vector3> PackPath(Vector3 face, int stepsPerRow = 10)
+    {
+        var rows = 2 * (int)(MakeUpContent.PackRadii.Y / MakeUpContent.PackSpacing) + 1;
+        var centre = face + new Vector3(MakeUpContent.PackCentre.X, MakeUpContent.PackCentre.Y, 0);
+        return Serpentine(centre, MakeUpContent.PackRadii.X - 0.1f, (rows - 1) / 2f * MakeUpContent.PackSpacing, rows, stepsPerRow);
+    }
+
+    private static IEnumerable<Vector3> Serpentine(Vector3 centre, float halfWidth, float halfHeight, int rows, int stepsPerRow)
+    {
+        for (var row = 0; row < rows; row++)
         {
-            var y = face.Y + halfHeight - row * MakeUpContent.PointSpacingY;
+            var y = centre.Y + halfHeight - row * (rows == 1 ? 0 : 2 * halfHeight / (rows - 1));
             for (var step = 0; step <= stepsPerRow; step++)
             {
                 var t = (float)step / stepsPerRow;
                 var x = row % 2 == 0 ? -halfWidth + t * 2 * halfWidth : halfWidth - t * 2 * halfWidth;
-                yield return new Vector3(face.X + x, y, 0);
+                yield return new Vector3(centre.X + x, y, 0);
             }
         }
     }

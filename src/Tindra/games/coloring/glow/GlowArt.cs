@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tindra.Utils.Content;
 
 namespace Tindra.Games.Coloring.Glow;
 
@@ -11,13 +12,13 @@ public static class GlowArt
     private const int SkyWidth = 600, SkyHeight = 800;
     private const float SkyPixelsPerUnit = 50f; // 12 × 16 units: any screen shape is covered
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly PaintedSprites Pictures = new("GlowArt");
     private static Texture? _line;
 
-    public static Sprite NightSky() => Cached("Sky", () => Draw(SkyWidth, SkyHeight, DrawSky, SkyPixelsPerUnit));
+    public static Sprite NightSky() => Pictures.Get("Sky", () => Pictures.Paint(SkyWidth, SkyHeight, DrawSky, SkyPixelsPerUnit));
 
     /// <summary>The sky with a faint dashed axis down the middle, where the mirror folds.</summary>
-    public static Sprite MirrorSky() => Cached("MirrorSky", () => Draw(SkyWidth, SkyHeight, canvas =>
+    public static Sprite MirrorSky() => Pictures.Get("MirrorSky", () => Pictures.Paint(SkyWidth, SkyHeight, canvas =>
     {
         DrawSky(canvas);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeCap = SKStrokeCap.Round };
@@ -26,7 +27,7 @@ public static class GlowArt
     }, SkyPixelsPerUnit));
 
     /// <summary>The sky with twelve faint spokes and three rings round the middle, where the mandala turns.</summary>
-    public static Sprite MandalaSky() => Cached("MandalaSky", () => Draw(SkyWidth, SkyHeight, canvas =>
+    public static Sprite MandalaSky() => Pictures.Get("MandalaSky", () => Pictures.Paint(SkyWidth, SkyHeight, canvas =>
     {
         DrawSky(canvas);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f };
@@ -74,7 +75,7 @@ public static class GlowArt
     }
 
     /// <summary>A disc in eight slices of the rainbow, like the line it gives.</summary>
-    public static Sprite RainbowDisc() => Cached("RainbowDisc", () => Draw(128, 128, canvas =>
+    public static Sprite RainbowDisc() => Pictures.Get("RainbowDisc", () => Pictures.Paint(128, 128, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true };
         var keys = ColorProvider.GetGradientColorKeys();
@@ -94,7 +95,7 @@ public static class GlowArt
     }, 100f));
 
     /// <summary>A white disc with a faint rim and a gloss, tinted by code.</summary>
-    public static Sprite WhiteDisc() => Cached("WhiteDisc", () => Draw(128, 128, canvas =>
+    public static Sprite WhiteDisc() => Pictures.Get("WhiteDisc", () => Pictures.Paint(128, 128, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
         canvas.DrawCircle(64, 64, 58, paint);
@@ -114,14 +115,14 @@ public static class GlowArt
     }
 
     /// <summary>The white ring round the chosen colour.</summary>
-    public static Sprite Ring() => Cached("Ring", () => Draw(128, 128, canvas =>
+    public static Sprite Ring() => Pictures.Get("Ring", () => Pictures.Paint(128, 128, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 9, Color = SKColors.White };
         canvas.DrawCircle(64, 64, 58, paint);
     }, 100f));
 
     /// <summary>A flower with <paramref name="petals"/> petals round a golden heart: the mandala's arm count.</summary>
-    public static Sprite Flower(int petals) => Cached("Flower" + petals, () => Draw(128, 128, canvas =>
+    public static Sprite Flower(int petals) => Pictures.Get("Flower" + petals, () => Pictures.Paint(128, 128, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true };
         for (var i = 0; i < petals; i++)
@@ -140,21 +141,4 @@ public static class GlowArt
         paint.Color = SKColors.White.WithAlpha(160);
         canvas.DrawCircle(59, 59, 5, paint);
     }, 100f));
-
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        if (Cache.TryGetValue(key, out var sprite) && !sprite.IsDestroyed && !sprite.texture.IsDestroyed) return sprite;
-        return Cache[key] = make();
-    }
-
-    private static Sprite Draw(int width, int height, Action<SKCanvas> draw, float pixelsPerUnit)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        return Sprite.Create("GlowArt", new Texture("GlowArt", width, height, bitmap), pixelsPerUnit);
-    }
 }

@@ -240,10 +240,10 @@ public sealed class HintSlide : Component
 /// <summary>The drawn pictures of join the dots: the dot, the answer segment, the hint dash and the paper.</summary>
 public static class DotArt
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly PaintedSprites Pictures = new("DotArt");
 
     /// <summary>A white dot with a dark ring and a small shine, 0.7 units across.</summary>
-    public static Sprite Dot() => Cached("Dot", () => Draw(128, 128, canvas =>
+    public static Sprite Dot() => Pictures.Get("Dot", () => Pictures.Paint(128, 128, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0x1B, 0x24, 0x40, 0x40) };
         canvas.DrawCircle(64, 68, 56, paint);
@@ -259,9 +259,9 @@ public static class DotArt
     }, 183f));
 
     /// <summary>The answer bar: a rounded, sliced stripe 0.2 units thick with a lighter top.</summary>
-    public static Sprite Segment() => Cached("Segment", () =>
+    public static Sprite Segment() => Pictures.Get("Segment", () =>
     {
-        var sprite = Draw(64, 28, canvas =>
+        var sprite = Pictures.Paint(64, 28, canvas =>
         {
             using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0xE6, 0x4A, 0x19) };
             canvas.DrawRoundRect(new SKRect(0, 0, 64, 28), 14, 14, paint);
@@ -274,7 +274,7 @@ public static class DotArt
     });
 
     /// <summary>One dash of the hint arrow: white with a dark rim.</summary>
-    public static Sprite Dash() => Cached("Dash", () => Draw(40, 24, canvas =>
+    public static Sprite Dash() => Pictures.Get("Dash", () => Pictures.Paint(40, 24, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0x37, 0x47, 0x4F) };
         canvas.DrawRoundRect(new SKRect(0, 0, 40, 24), 12, 12, paint);
@@ -283,7 +283,7 @@ public static class DotArt
     }, 110f));
 
     /// <summary>Cream notebook paper with faint blue rules and a red margin, large enough for any screen shape.</summary>
-    public static Sprite NotebookPaper() => Cached("Paper", () => Draw(900, 1200, canvas =>
+    public static Sprite NotebookPaper() => Pictures.Get("Paper", () => Pictures.Paint(900, 1200, canvas =>
     {
         const float ppu = 75f;
         canvas.Clear(new SKColor(0xFF, 0xFD, 0xE7));
@@ -294,21 +294,4 @@ public static class DotArt
         paint.StrokeWidth = 3.5f;
         canvas.DrawLine(150, 0, 150, 1200, paint);
     }, 75f));
-
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        if (Cache.TryGetValue(key, out var sprite) && !sprite.IsDestroyed && !sprite.texture.IsDestroyed) return sprite;
-        return Cache[key] = make();
-    }
-
-    private static Sprite Draw(int width, int height, Action<SKCanvas> draw, float pixelsPerUnit)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        return Sprite.Create("DotArt", new Texture("DotArt", width, height, bitmap), pixelsPerUnit);
-    }
 }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tindra.Utils.Content;
 using static Tindra.Games.Coloring.LineArt.Paths;
 
 namespace Tindra.Games.Coloring.Screens;
@@ -13,16 +14,16 @@ public static class PaintingArt
     public const int SwatchSize = 128;
     public const int TileSize = 256;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly PaintedSprites Pictures = new("PaintingArt");
 
     public static readonly string[] PatternNames = { "Dots", "Stripes", "Stars", "Hearts", "Checks", "Zigzag", "Waves", "Flowers" };
     public static readonly string[] GlitterNames = { "Gold", "Silver", "Pink", "Blue", "Green", "Rainbow" };
 
     /// <summary>Swatch i of the palette: the colour fills the square, a round look is cut only at the border.</summary>
-    public static Sprite Swatch(int index) => Cached($"Swatch{index}", () =>
+    public static Sprite Swatch(int index) => Named($"Swatch{index}", index.ToString(System.Globalization.CultureInfo.InvariantCulture), () =>
     {
         var color = ToSk(PaintingContent.Palette[index]);
-        return Draw(SwatchSize, SwatchSize, canvas =>
+        return Pictures.Paint(SwatchSize, SwatchSize, canvas =>
         {
             using var paint = new SKPaint { IsAntialias = true, Color = color };
             canvas.DrawCircle(64, 64, 60, paint);
@@ -34,17 +35,17 @@ public static class PaintingArt
             paint.Color = SKColors.White.WithAlpha(150);
             canvas.DrawOval(new SKRect(26, 20, 50, 38), paint);
         });
-    }, index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    });
 
-    public static Sprite Pattern(int index) => Cached("Pattern" + PatternNames[index], () =>
-        Draw(TileSize, TileSize, canvas => DrawPattern(canvas, index)), PatternNames[index]);
+    public static Sprite Pattern(int index) => Named("Pattern" + PatternNames[index], PatternNames[index], () =>
+        Pictures.Paint(TileSize, TileSize, canvas => DrawPattern(canvas, index)));
 
-    public static Sprite Glitter(int index) => Cached("Glitter" + GlitterNames[index], () =>
-        Draw(TileSize, TileSize, canvas => DrawGlitter(canvas, index)), GlitterNames[index]);
+    public static Sprite Glitter(int index) => Named("Glitter" + GlitterNames[index], GlitterNames[index], () =>
+        Pictures.Paint(TileSize, TileSize, canvas => DrawGlitter(canvas, index)));
 
     /// <summary>A round pattern chip for the palette list: the tile seen through a circle with a soft rim.</summary>
-    public static Sprite Chip(Sprite tile) => Cached("Chip" + tile.name + tile.texture.name, () =>
-        Draw(SwatchSize, SwatchSize, canvas =>
+    public static Sprite Chip(Sprite tile) => Named("Chip" + tile.name + tile.texture.name, tile.name, () =>
+        Pictures.Paint(SwatchSize, SwatchSize, canvas =>
         {
             using var image = SKImage.FromBitmap(tile.texture.Pixels!);
             using var clip = Build(b => b.AddCircle(64, 64, 60, SKPathDirection.Clockwise));
@@ -54,10 +55,10 @@ public static class PaintingArt
             canvas.Restore();
             using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = SKColors.White };
             canvas.DrawCircle(64, 64, 57, rim);
-        }), tile.name);
+        }));
 
     /// <summary>The pattern tool: a sunny swatch with polka dots.</summary>
-    public static Sprite PatternTool() => Cached("PatternTool", () => Draw(128, 128, canvas =>
+    public static Sprite PatternTool() => Pictures.Get("PatternTool", () => Pictures.Paint(128, 128, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0x8A, 0x65) };
         canvas.DrawCircle(64, 64, 56, paint);
@@ -71,7 +72,7 @@ public static class PaintingArt
     }));
 
     /// <summary>The eraser tool: a pink block in a blue sleeve, tilted.</summary>
-    public static Sprite EraserTool() => Cached("EraserTool", () => Draw(128, 128, canvas =>
+    public static Sprite EraserTool() => Pictures.Get("EraserTool", () => Pictures.Paint(128, 128, canvas =>
     {
         canvas.RotateDegrees(-35, 64, 64);
         using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0xF4, 0x8F, 0xB1) };
@@ -87,7 +88,7 @@ public static class PaintingArt
     }));
 
     /// <summary>The "back to pictures" glyph: four rounded picture squares in a 2 × 2 grid.</summary>
-    public static Sprite GridGlyph() => Cached("GridGlyph", () => Draw(128, 128, canvas =>
+    public static Sprite GridGlyph() => Pictures.Get("GridGlyph", () => Pictures.Paint(128, 128, canvas =>
     {
         var colors = new[] { new SKColor(0xEF, 0x53, 0x50), new SKColor(0x42, 0xA5, 0xF5), new SKColor(0x66, 0xBB, 0x6A), new SKColor(0xFF, 0xCA, 0x28) };
         using var paint = new SKPaint { IsAntialias = true };
@@ -100,10 +101,10 @@ public static class PaintingArt
     }));
 
     /// <summary>A soft rounded panel of one colour, nine-sliced, behind a category's thumbnails.</summary>
-    public static Sprite RoundedPanel(string hex) => Cached("Panel" + hex, () =>
+    public static Sprite RoundedPanel(string hex) => Pictures.Get("Panel" + hex, () =>
     {
         var color = ToSk(Color.FromHex(hex));
-        var sprite = Draw(192, 192, canvas =>
+        var sprite = Pictures.Paint(192, 192, canvas =>
         {
             using var paint = new SKPaint { IsAntialias = true, Color = color };
             canvas.DrawRoundRect(new SKRect(4, 4, 188, 188), 56, 56, paint);
@@ -116,7 +117,7 @@ public static class PaintingArt
     });
 
     /// <summary>The lens: a thick white ring with a soft shadow and a small pointer on its left.</summary>
-    public static Sprite Lens() => Cached("Lens", () => Draw(200, 170, canvas =>
+    public static Sprite Lens() => Pictures.Get("Lens", () => Pictures.Paint(200, 170, canvas =>
     {
         using var shadow = new SKPaint
         {
@@ -139,7 +140,7 @@ public static class PaintingArt
     }));
 
     /// <summary>Light easel wood with soft grain, for the whole background.</summary>
-    public static Sprite Easel() => Cached("Easel", () => Draw(600, 800, canvas =>
+    public static Sprite Easel() => Pictures.Get("Easel", () => Pictures.Paint(600, 800, canvas =>
     {
         canvas.Clear(new SKColor(0xF5, 0xE6, 0xCC));
         var rng = new Random(7);
@@ -158,7 +159,7 @@ public static class PaintingArt
     }, 50f));
 
     /// <summary>The paper sheet under the picture: white, rounded, with a soft drop shadow.</summary>
-    public static Sprite Paper() => Cached("Paper", () => Draw(700, 700, canvas =>
+    public static Sprite Paper() => Pictures.Get("Paper", () => Pictures.Paint(700, 700, canvas =>
     {
         using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0x8D, 0x6E, 0x63, 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10) };
         canvas.DrawRoundRect(new SKRect(26, 32, 680, 686), 36, 36, shadow);
@@ -323,27 +324,14 @@ public static class PaintingArt
 
     private static SKColor Darker(SKColor c, float k) => new(Clamp(c.Red * k), Clamp(c.Green * k), Clamp(c.Blue * k));
 
+    /// <summary>A kept picture whose sprite carries <paramref name="spriteName"/> (what the palette list shows it by).</summary>
+    private static Sprite Named(string key, string spriteName, Func<Sprite> make) => Pictures.Get(key, () =>
+    {
+        var sprite = make();
+        sprite.name = spriteName;
+        return sprite;
+    });
+
     private static SKColor ToSk(Color c) =>
         new(Clamp(c.r * 255f + 0.5f), Clamp(c.g * 255f + 0.5f), Clamp(c.b * 255f + 0.5f), Clamp(c.a * 255f + 0.5f));
-
-    private static Sprite Cached(string key, Func<Sprite> make, string? spriteName = null)
-    {
-        if (Cache.TryGetValue(key, out var sprite) && !sprite.IsDestroyed && !sprite.texture.IsDestroyed) return sprite;
-        sprite = make();
-        if (spriteName is not null) sprite.name = spriteName;
-        Cache[key] = sprite;
-        return sprite;
-    }
-
-    private static Sprite Draw(int width, int height, Action<SKCanvas> draw, float pixelsPerUnit = 100f)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        var texture = new Texture("PaintingArt", width, height, bitmap);
-        return Sprite.Create("PaintingArt", texture, pixelsPerUnit);
-    }
 }

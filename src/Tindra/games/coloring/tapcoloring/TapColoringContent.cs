@@ -191,7 +191,7 @@ public static class TapColoringContent
 /// <summary>The drawn pictures of tap coloring: the crayon-bordered paper, the colour dots and the highlight ring.</summary>
 public static class TapArt
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly PaintedSprites Pictures = new("TapArt");
 
     private static readonly SKColor[] Crayons =
     {
@@ -203,7 +203,7 @@ public static class TapArt
     /// Cream paper, 12 × 16 units, with a crayon-scribble border: eight colours in turn round the part of the paper a
     /// portrait screen shows, each a zigzag band 20 px wide.
     /// </summary>
-    public static Sprite CrayonPaper() => Cached("Paper", () => Draw(900, 1200, canvas =>
+    public static Sprite CrayonPaper() => Pictures.Get("Paper", () => Pictures.Paint(900, 1200, canvas =>
     {
         canvas.Clear(new SKColor(0xFF, 0xFD, 0xE7));
         const float left = 146, top = 42, right = 754, bottom = 1158;
@@ -251,7 +251,7 @@ public static class TapArt
     }
 
     /// <summary>A round, glossy white dot that the palette tints with its colour.</summary>
-    public static Sprite ColourDot() => Cached("ColourDot", () => Draw(128, 128, canvas =>
+    public static Sprite ColourDot() => Pictures.Get("ColourDot", () => Pictures.Paint(128, 128, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0x1B, 0x24, 0x40, 0x48) };
         canvas.DrawCircle(64, 69, 56, paint);
@@ -268,7 +268,7 @@ public static class TapArt
     }, 100f));
 
     /// <summary>A white ring with a soft shadow, drawn round the chosen colour.</summary>
-    public static Sprite HighlightRing() => Cached("Ring", () => Draw(160, 160, canvas =>
+    public static Sprite HighlightRing() => Pictures.Get("Ring", () => Pictures.Paint(160, 160, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12 };
         paint.Color = new SKColor(0x1B, 0x24, 0x40, 0x50);
@@ -278,21 +278,4 @@ public static class TapArt
         paint.Color = SKColors.White;
         canvas.DrawCircle(80, 80, 70, paint);
     }, 100f));
-
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        if (Cache.TryGetValue(key, out var sprite) && !sprite.IsDestroyed && !sprite.texture.IsDestroyed) return sprite;
-        return Cache[key] = make();
-    }
-
-    private static Sprite Draw(int width, int height, Action<SKCanvas> draw, float pixelsPerUnit)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        return Sprite.Create("TapArt", new Texture("TapArt", width, height, bitmap), pixelsPerUnit);
-    }
 }

@@ -1,3 +1,4 @@
+using Tindra.App;
 using Tindra.Engine.Physics;
 using Tindra.Games.Popping.Physics;
 
@@ -58,7 +59,7 @@ public sealed class PhysicsSortingGameHandler : Component
     public void SetContainersFrontAndBack()
     {
         if (backArray.Length == 0) return;
-        var n = GetRandomNonRepetitiveNumber(usedRandomBasketSet, backArray.Length);
+        var n = RandomFromListGetter.GetRandomNonRepetitiveNumber(usedRandomBasketSet, backArray.Length);
         foreach (var front in frontSR) front.sprite = frontArray[n];
         foreach (var back in backSR) back.sprite = backArray[n];
     }
@@ -66,31 +67,9 @@ public sealed class PhysicsSortingGameHandler : Component
     public void SetObjects()
     {
         if (smallObjectsArray.Length == 0) return;
-        var n = GetRandomNonRepetitiveNumber(usedRandomObjectSet, smallObjectsArray.Length);
+        var n = RandomFromListGetter.GetRandomNonRepetitiveNumber(usedRandomObjectSet, smallObjectsArray.Length);
         _objectTemplates[0] = bigObjectsArray[n];
         _objectTemplates[1] = smallObjectsArray[n];
-    }
-
-    /// <summary>
-    /// A number in [0, max) not drawn yet in this cycle; a new cycle never starts with the number that ended the last.
-    /// </summary>
-    public static int GetRandomNonRepetitiveNumber(List<int> _listSet, int _maxLength)
-    {
-        var a = Rand.Range(0, _maxLength);
-        if (_listSet.Count < _maxLength)
-        {
-            while (_listSet.Contains(a)) a = Rand.Range(0, _maxLength);
-        }
-        else
-        {
-            var b = _listSet[^1];
-            _listSet.Clear();
-            a = Rand.Range(0, _maxLength);
-            if (_maxLength > 1)
-                while (a == b) a = Rand.Range(0, _maxLength);
-        }
-        _listSet.Add(a);
-        return a;
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Tindra.App;
+
 namespace Tindra.Games.Puzzles.Cards;
 
 /// <summary>A set of three pictures.</summary>
@@ -27,9 +29,9 @@ public sealed class SObjectForImageMathcerModified
         var picked = new List<int>();
         for (var i = 0; i < 3 && AllObjSprite.Count > 0; i++)
         {
-            var n = GetRandomNonRepetitiveNumber(usedRandomIndexSet, AllObjSprite.Count);
+            var n = RandomFromListGetter.GetRandomNonRepetitiveNumber(usedRandomIndexSet, AllObjSprite.Count);
             // A set that straddles the end of a cycle could draw a picture it already holds; draw again.
-            while (picked.Contains(n) && AllObjSprite.Count >= 3) n = GetRandomNonRepetitiveNumber(usedRandomIndexSet, AllObjSprite.Count);
+            while (picked.Contains(n) && AllObjSprite.Count >= 3) n = RandomFromListGetter.GetRandomNonRepetitiveNumber(usedRandomIndexSet, AllObjSprite.Count);
             picked.Add(n);
             set.level.Add(AllObjSprite[n]);
         }
@@ -41,24 +43,5 @@ public sealed class SObjectForImageMathcerModified
         foreach (var set in levels)
             foreach (var _ in set.level)
                 allImagers.Add(set.level);
-    }
-
-    public static int GetRandomNonRepetitiveNumber(List<int> _listSet, int _maxLength)
-    {
-        var a = Rand.Range(0, _maxLength);
-        if (_listSet.Count < _maxLength)
-        {
-            while (_listSet.Contains(a)) a = Rand.Range(0, _maxLength);
-        }
-        else
-        {
-            var b = _listSet[^1];
-            _listSet.Clear();
-            a = Rand.Range(0, _maxLength);
-            if (_maxLength > 1)
-                while (a == b) a = Rand.Range(0, _maxLength);
-        }
-        _listSet.Add(a);
-        return a;
     }
 }

@@ -50,9 +50,6 @@ public sealed class DinoFeed_Manager : Component
         return false;
     }
 
-    public static int GetRandomNonRepetitiveNumber(List<int> _listSet, int _maxLength) =>
-        RandomFromListGetter.GetRandomNonRepetitiveNumber(_listSet, _maxLength, false, 0);
-
     public IEnumerator SpawnFood()
     {
         yield return null;
@@ -105,14 +102,14 @@ public sealed class DinoFeed_Manager : Component
         var meal = new int[foodCount];
         for (var i = 0; i < foodCount; i++)
         {
-            var pick = GetRandomNonRepetitiveNumber(usedRandomIndexSet, size);
+            var pick = RandomFromListGetter.GetRandomNonRepetitiveNumber(usedRandomIndexSet, size);
             if (size >= foodCount)
             {
                 while (Array.IndexOf(meal, pick, 0, i) >= 0)
                 {
                     // Keep the cycle's history honest: the refused draw does not count as used.
                     usedRandomIndexSet.RemoveAt(usedRandomIndexSet.Count - 1);
-                    pick = GetRandomNonRepetitiveNumber(usedRandomIndexSet, size);
+                    pick = RandomFromListGetter.GetRandomNonRepetitiveNumber(usedRandomIndexSet, size);
                 }
             }
             meal[i] = pick;
@@ -178,7 +175,7 @@ public sealed class DinoFeed_Manager : Component
     }
 
     public AudioClip? GetRandomChewAudio() =>
-        chewSounds.Length == 0 ? null : chewSounds[GetRandomNonRepetitiveNumber(usedChewIndexSet, chewSounds.Length)];
+        chewSounds.Length == 0 ? null : chewSounds[RandomFromListGetter.GetRandomNonRepetitiveNumber(usedChewIndexSet, chewSounds.Length)];
 
     /// <summary>No food of the meal can be dragged any more.</summary>
     public void FreezeDrag()
