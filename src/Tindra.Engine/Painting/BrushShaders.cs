@@ -27,13 +27,15 @@ public static class BrushShaders
         """;
 
     // Coverage of a round stamp; in the pattern case also the mask's alpha, the mask tiled in square tiles so that
-    // _TileScale of them span the layer's width (rows counted from the layer's top, like its pixels).
+    // _TileScale of them span the layer's width (rows counted from the layer's top, like its pixels). With
+    // _MaskColors the stamp lays the mask's own colours (tinted by the brush) instead of the plain brush colour.
     private const string StampSource = Header + """
         uniform vec4 _BrushColor;
         uniform float _Hardness;
         uniform float _UseMask;
         uniform sampler2D _Mask2;
         uniform float _TileScale;
+        uniform float _MaskColors;
         uniform vec2 _LayerSize;
 
         void main()
@@ -44,7 +46,13 @@ public static class BrushShaders
             {
                 float tile = _LayerSize.x / max(_TileScale, 0.001);
                 vec2 pixel = vec2(gl_FragCoord.x, _LayerSize.y - gl_FragCoord.y);
-                coverage *= texture(_Mask2, fract(pixel / tile)).a;
+                vec4 mask = texture(_Mask2, fract(pixel / tile));
+                coverage *= mask.a;
+                if (_MaskColors > 0.5)
+                {
+                    finalColor = vec4(_BrushColor.rgb * mask.rgb, _BrushColor.a * coverage);
+                    return;
+                }
             }
             finalColor = vec4(_BrushColor.rgb, _BrushColor.a * coverage);
         }
@@ -93,6 +101,7 @@ public static class BrushShaders
             program.SetTexture("_Mask2", mask.Handle);
             program.SetFloat("_TileScale", pattern.Value.TileScale);
         }
+        program.SetFloat("_MaskColors", usePattern && pattern!.Value.UseColors ? 1f : 0f);
         program.SetVector2("_LayerSize", new Vector2(target.Width, target.Height));
         var blend = stamp.Tool == PaintTool.Erase ? BlendKind.Erase
             : stamp.Mode == PaintMode.Additive && !usePattern ? BlendKind.Additive
@@ -108,6 +117,36 @@ public static class BrushShaders
         var square = _square ??= new Vector2[SquareCorners.Length];
         for (var i = 0; i < square.Length; i++) square[i] = centre + SquareCorners[i] * size;
         return square;
+    }
+
+    [ThreadStatic] private static Vector2[]? _quad, _quadUvs;
+
+    /// <summary>
+    /// Draws paint over a sprite's picture into the current target, clipped to the sprite's shape, on the quad of
+    /// the sprite's corners in target pixels: top-left, bottom-left, bottom-right, top-right.
+    /// </summary>
+    public static void DrawMerged(GpuTexture picture, Sprite sprite, RenderTarget paint, ReadOnlySpan<Vector2> corners, float opacity, bool showBase)
+    {
+        var program = Merge;
+        program.SetTexture("_OverlayTex", paint.Texture);
+        program.SetFloat("_Opacity", opacity);
+        program.SetFloat("_ShowBase", showBase ? 1f : 0f);
+        var r = sprite.rect;
+        float u0 = r.x / picture.Width, u1 = (r.x + r.width) / picture.Width;
+        float v0 = r.y / picture.Height, v1 = (r.y + r.height) / picture.Height;
+        var quad = _quad ??= new Vector2[6];
+        var uvs = _quadUvs ??= new Vector2[6];
+        // Two triangles wound like the stamps' squares: top-left, bottom-left, bottom-right; top-left, bottom-right, top-right.
+        quad[0] = corners[0]; uvs[0] = new Vector2(u0, v0);
+        quad[1] = corners[1]; uvs[1] = new Vector2(u0, v1);
+        quad[2] = corners[2]; uvs[2] = new Vector2(u1, v1);
+        quad[3] = corners[0]; uvs[3] = new Vector2(u0, v0);
+        quad[4] = corners[2]; uvs[4] = new Vector2(u1, v1);
+        quad[5] = corners[3]; uvs[5] = new Vector2(u1, v0);
+        using (BlendModes.Premultiplied())
+        using (program.Use())
+            GpuDraw.Triangles(picture, quad, uvs);
+        program.SetTexture("_OverlayTex", White);
     }
 
     /// <summary>Draws paint over a sprite's picture into the current target, clipped to the sprite's shape.</summary>

@@ -38,6 +38,7 @@ public sealed class PaintBrush
 
 /// <summary>
 /// A pattern mask for the additive mode: the mask's alpha decides where paint goes, repeated
-/// <see cref="TileScale"/> times across the paintable's width in square tiles.
+/// <see cref="TileScale"/> times across the paintable's width in square tiles. With <see cref="UseColors"/> the
+/// paint takes the mask's own colours (times the brush colour), so a gradient or glitter picture is laid as it is.
 /// </summary>
-public readonly record struct PaintPattern(Texture Mask, float TileScale);
+public readonly record struct PaintPattern(Texture Mask, float TileScale, bool UseColors = false);

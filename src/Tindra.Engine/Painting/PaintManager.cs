@@ -20,6 +20,8 @@ public sealed class PaintManager : Component, IRenderable
 {
     public const string MaskProperty = "_Mask2";
     public const string TileScaleProperty = "_TileScale";
+    /// <summary>Non-zero: pattern strokes lay the mask's own colours (see <see cref="PaintPattern.UseColors"/>).</summary>
+    public const string MaskColorsProperty = "_MaskColors";
     public const string DefaultLayerName = "Paint";
 
     /// <summary>Layers are at most this many pixels on their longer side.</summary>
@@ -132,7 +134,9 @@ public sealed class PaintManager : Component, IRenderable
 
     /// <summary>The pattern strokes in the additive mode lay down, when a mask is set.</summary>
     public PaintPattern? Pattern =>
-        GetTexture(MaskProperty) is { IsDestroyed: false } mask ? new PaintPattern(mask, GetFloat(TileScaleProperty, 1f)) : null;
+        GetTexture(MaskProperty) is { IsDestroyed: false } mask
+            ? new PaintPattern(mask, GetFloat(TileScaleProperty, 1f), GetFloat(MaskColorsProperty) != 0f)
+            : null;
 
     // ---- painting ----
 
@@ -182,6 +186,12 @@ public sealed class PaintManager : Component, IRenderable
         _pending.Clear();
     }
 
+    private static Vector2 Pixel(float x, float y, Matrix4x4 m)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0), m);
+        return new Vector2(p.X, p.Y);
+    }
+
     // ---- IRenderable ----
 
     int IRenderable.sortingLayerIndex => Renderer?.sortingLayerID ?? SortingLayers.IndexOf("Default");
@@ -212,15 +222,18 @@ public sealed class PaintManager : Component, IRenderable
         if (!GpuTextures.TryGet(sprite.texture, out var picture)) return;
         var b = sprite.localBounds;
         var m = transform.localToWorldMatrix * gpu.WorldToPixels;
-        var p0 = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
-        var p1 = Vector3.Transform(new Vector3(b.Z, b.W, 0), m);
-        var destination = new RectF(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y), MathF.Abs(p1.X - p0.X), MathF.Abs(p1.Y - p0.Y));
+        // The sprite's corners on the target, so paint follows a turned or flipped sprite as well as a moved one.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = Pixel(b.X, b.W, m);
+        corners[1] = Pixel(b.X, b.Y, m);
+        corners[2] = Pixel(b.Z, b.Y, m);
+        corners[3] = Pixel(b.Z, b.W, m);
         GpuDraw.Flush();
         for (var i = 1; i < _layers.Count; i++)
         {
             var layer = _layers[i];
             if (layer.Opacity <= 0f || layer.Target is not { IsDisposed: false } paint) continue;
-            BrushShaders.DrawMerged(picture, sprite, paint, destination, layer.Opacity * renderer.color.a, showBase: false);
+            BrushShaders.DrawMerged(picture, sprite, paint, corners, layer.Opacity * renderer.color.a, showBase: false);
         }
     }
 }

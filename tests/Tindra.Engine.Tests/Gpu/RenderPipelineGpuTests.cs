@@ -148,6 +148,31 @@ public class RenderPipelineGpuTests
     }
 
     [GpuFact]
+    public void A_glowing_camera_that_does_not_clear_blooms_only_its_own_sprites_over_the_picture_below()
+    {
+        var pixels = Render(() =>
+        {
+            var below = MakeCamera("below", depth: 0, size: 5f);
+            below.backgroundColor = EngineColor.black;
+            below.cullingMask = 1 << 0;
+            MakeSprite("below", new Vector3(-2.5f, 0, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
+
+            var glowing = MakeCamera("glowing", depth: 1, size: 5f);
+            glowing.clearFlags = CameraClearFlags.Depth;
+            glowing.cullingMask = 1 << 8;
+            glowing.gameObject.AddComponent<CameraGlow>().threshold = 0.5f;
+            MakeSprite("lit", new Vector3(2.5f, 0, 0), objectLayer: 8, texture: SolidTexture("b", SKColors.White), pixelsPerUnit: 8f);
+        });
+
+        // The lower camera's sprite spans x 20..29, the glowing camera's x 70..79, rows 45..54.
+        Near((255, 255, 255, 255), At(pixels, 100, 25, 50), 0, "the picture below is kept");
+        Near((0, 0, 0, 255), At(pixels, 100, 32, 50), 1, "no light beside the sprite below");
+        Near((255, 255, 255, 255), At(pixels, 100, 75, 50), 0, "the glowing camera's sprite");
+        Assert.True(At(pixels, 100, 82, 50).R > 20, $"light beside the glowing camera's sprite: {At(pixels, 100, 82, 50)}");
+        Near((0, 0, 0, 255), At(pixels, 100, 50, 90), 1, "far from both");
+    }
+
+    [GpuFact]
     public void A_camera_without_glow_leaves_the_neighbourhood_of_a_bright_sprite_dark()
     {
         var pixels = Render(() =>

@@ -173,6 +173,42 @@ public class PaintPackageTests
     }
 
     [GpuFact]
+    public void A_colour_pattern_lays_the_masks_own_colours_tinted_by_the_brush()
+    {
+        var (plain, tinted) = GpuTestHost.Run(() => WithController(controller =>
+        {
+            // The mask: blue on the left half, green on the right, opaque all over.
+            var mask = new SKBitmap(8, 8);
+            using (var canvas = new SKCanvas(mask))
+            {
+                canvas.DrawRect(0, 0, 4, 8, new SKPaint { Color = new SKColor(0, 0, 255) });
+                canvas.DrawRect(4, 0, 4, 8, new SKPaint { Color = new SKColor(0, 255, 0) });
+            }
+            var texture = new Texture("Halves", 8, 8, mask) { Smooth = false };
+            PaintManager Painted(string name, EngineColor brush)
+            {
+                var m = Paintable(controller, name, Vector3.Zero);
+                m.SetTexture(PaintManager.MaskProperty, texture);
+                m.SetFloat(PaintManager.TileScaleProperty, 1f);
+                m.SetFloat(PaintManager.MaskColorsProperty, 1f);
+                controller.SetBrushColor(brush);
+                Stroke(controller, m, Vector3.Zero, Vector3.Zero);
+                return m;
+            }
+            controller.SetPaintMode(PaintMode.Additive);
+            controller.SetBrushSize(6f);
+            var white = Layer(Painted("A", new EngineColor(1, 1, 1, 1)));
+            var half = Layer(Painted("B", new EngineColor(0.5f, 0.5f, 0.5f, 1)));
+            return ((At(white, Size, 10, 32), At(white, Size, 54, 32)), (At(half, Size, 10, 32), At(half, Size, 54, 32)));
+        }));
+
+        Near((0, 0, 255, 255), plain.Item1, 3, "white brush, left half");
+        Near((0, 255, 0, 255), plain.Item2, 3, "white brush, right half");
+        Near((0, 0, 128, 255), tinted.Item1, 4, "grey brush, left half");
+        Near((0, 128, 0, 255), tinted.Item2, 4, "grey brush, right half");
+    }
+
+    [GpuFact]
     public void A_layer_saved_as_png_loads_back_the_same_and_a_broken_or_missized_file_changes_nothing()
     {
         var folder = Directory.CreateTempSubdirectory("tindra-paint-");

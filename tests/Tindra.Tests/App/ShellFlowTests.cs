@@ -44,8 +44,8 @@ public class ShellFlowTests : IDisposable
     public void An_activity_without_a_template_shows_the_fallback_and_the_back_key_returns_to_the_grid()
     {
         _game.Boot();
-        // Any activity whose play is not made yet (the first such in the list).
-        _game.OpenActivity(Tindra.App.Activities.ActivityList.All.First(a => a.Build is null).CategoryName);
+        // A category whose play has no template in the catalogue (every listed activity has one now).
+        _game.OpenActivity("NoTemplateYet");
         Assert.True(SceneObject.Find("ComingSoon")!.activeInHierarchy);
         Assert.False(GameConstants.isShowHomeScreen);
         _game.Back();

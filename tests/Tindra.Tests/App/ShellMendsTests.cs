@@ -240,8 +240,8 @@ public class ShellMendsTests : IDisposable
     public void The_hosts_upper_panel_shows_in_the_colour_an_activity_gives_it(string? activity, bool coloured)
     {
         _game.Boot();
-        // Without a name: an activity whose play is not made yet, which gives the panel no colour.
-        _game.OpenActivity(activity ?? Tindra.App.Activities.ActivityList.All.First(a => a.Build is null).CategoryName);
+        // Without a name: a category whose play has no template, which gives the panel no colour.
+        _game.OpenActivity(activity ?? "NoTemplateYet");
         _game.StepSeconds(0.5f);
         var host = GameScreenHandler.Instance!;
         Assert.Equal(coloured, host._upperPanelImage!.gameObject.activeInHierarchy);

@@ -51,6 +51,28 @@ public class AnimalCallingTests : PhoneRig
     }
 
     [Fact]
+    public void The_puppy_wags_and_barks_at_each_touch_and_a_mashed_puppy_ends_upright()
+    {
+        var puppy = _phone.transform.Find("GameCanvas/Puppy")!;
+        var barks = puppy.gameObject.GetComponent<SoundOnTouch>()!.toPlaySound;
+        static float Tilt(Transform t) => MathF.Abs(((t.localEulerAngles.Z % 360f) + 540f) % 360f - 180f);
+
+        Game.Tap(puppy.gameObject);
+        Host.Step(3);
+        Assert.True(Tilt(puppy) > 1f, "the puppy should wag as soon as it is touched");
+        Assert.True(AnyPlaying(barks));
+
+        // Mashing: each touch cuts the wag before short; the wags must not add up into a tilted puppy.
+        for (var i = 0; i < 6; i++)
+        {
+            Game.Tap(puppy.gameObject);
+            Host.Step(2);
+        }
+        Host.StepSeconds(1f);
+        Assert.True(Tilt(puppy) < 0.01f, $"the puppy stays tilted by {Tilt(puppy)} degrees");
+    }
+
+    [Fact]
     public void Hang_up_cuts_the_voice_at_once_plays_the_end_sound_and_clears_the_digits()
     {
         Dial("123");

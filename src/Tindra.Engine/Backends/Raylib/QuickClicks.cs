@@ -12,11 +12,25 @@ namespace Tindra.Engine.Backends.Raylib;
 /// </summary>
 public abstract class QuickClicks : IDisposable
 {
+    private bool _heldOver;
+
     /// <summary>
     /// Called once per frame with the button state the window library reports: true when a press and its
-    /// release both happened since the last call without the library ever reporting the button down.
+    /// release both happened without the library ever reporting the button down. A click is told one frame after
+    /// its witness saw it: the witness can see it before the library has read the pointer's move to it (a touch
+    /// screen's tap sends the move, the press and the release together), and the click must land where the
+    /// pointer went, not where it was. If the library reports the button down by then, it has the press itself.
     /// </summary>
-    public abstract bool TakeQuickClick(bool reportedDown);
+    public bool TakeQuickClick(bool reportedDown)
+    {
+        var due = _heldOver && !reportedDown;
+        _heldOver = Notice(reportedDown);
+        return due;
+    }
+
+    /// <summary>Whether the witness saw a press and its release since the last call that the library never
+    /// reported down.</summary>
+    protected abstract bool Notice(bool reportedDown);
 
     public virtual void Dispose() { }
 
@@ -37,7 +51,7 @@ public abstract class QuickClicks : IDisposable
 
     private sealed class None : QuickClicks
     {
-        public override bool TakeQuickClick(bool reportedDown) => false;
+        protected override bool Notice(bool reportedDown) => false;
     }
 }
 
@@ -86,7 +100,7 @@ internal sealed unsafe class X11RawButtons : QuickClicks
         return new X11RawButtons(display, opcode);
     }
 
-    public override bool TakeQuickClick(bool reportedDown)
+    protected override bool Notice(bool reportedDown)
     {
         if (_display == IntPtr.Zero) return false;
         var xevent = stackalloc byte[192]; // sizeof(XEvent)
@@ -183,7 +197,7 @@ internal sealed partial class WindowsAsyncButton : QuickClicks
     private const int VK_LBUTTON = 0x01;
     private bool _pressUnseen;
 
-    public override bool TakeQuickClick(bool reportedDown)
+    protected override bool Notice(bool reportedDown)
     {
         var state = GetAsyncKeyState(VK_LBUTTON);
         if ((state & 1) != 0) _pressUnseen = true; // pressed since the last query

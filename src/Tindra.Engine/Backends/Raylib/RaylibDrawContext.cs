@@ -48,6 +48,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     private GlowPostProcess? _glow;
     private RenderTarget? _glowPicture;
     private RenderTarget? _glowDestination;
+    private RenderTarget? _glowSource;
     private CameraGlow? _glowSettings;
     private Camera? _camera;
     private RenderTarget? _target;
@@ -105,7 +106,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public IDrawContext BeginCamera(Camera camera, RenderTexture? target, bool clear)
     {
         if (_camera is not null) throw new InvalidOperationException("A camera pass is already open.");
-        _target = _glowDestination is not null ? _glowPicture! : TargetOf(target);
+        _target = _glowDestination is not null ? GlowSourceFor(camera, clear) : TargetOf(target);
         _camera = camera;
         _bind = _target.Bind();
         _blend = BlendModes.Alpha();
@@ -169,7 +170,21 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     {
         if (_camera is not null) throw new InvalidOperationException("A glow cannot start inside a camera pass.");
         if (_glowDestination is not null) throw new InvalidOperationException("A glow is already open.");
-        var destination = TargetOf(target);
+        _glowDestination = TargetOf(target);
+        _glowSettings = glow;
+        _glowSource = null;
+    }
+
+    /// <summary>
+    /// The picture the glowing camera's first pass draws into. A pass that clears to an opaque colour hides all the
+    /// target held, so it draws straight into the target and the glow is added there in place; otherwise it draws
+    /// into a transparent picture that is bloomed and then laid over the target.
+    /// </summary>
+    private RenderTarget GlowSourceFor(Camera camera, bool clear)
+    {
+        if (_glowSource is not null) return _glowSource;
+        var destination = _glowDestination!;
+        if (clear && camera.backgroundColor.a >= 1f) return _glowSource = destination;
         if (_glowPicture is null || _glowPicture.Width != destination.Width || _glowPicture.Height != destination.Height)
         {
             _glowPicture?.Dispose();
@@ -179,24 +194,27 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         {
             _glowPicture.Clear();
         }
-        _glowDestination = destination;
-        _glowSettings = glow;
+        return _glowSource = _glowPicture;
     }
 
     public void EndGlow()
     {
-        if (_glowDestination is null || _glowPicture is null || _glowSettings is null) return;
+        if (_glowDestination is null || _glowSettings is null) return;
         var destination = _glowDestination;
+        var source = _glowSource;
         var settings = _glowSettings;
         _glowDestination = null;
         _glowSettings = null;
-        _glow ??= new GlowPostProcess(_glowPicture.Width, _glowPicture.Height);
+        _glowSource = null;
+        if (source is null) return; // nothing was drawn
+        _glow ??= new GlowPostProcess(source.Width, source.Height);
         _glow.Threshold = settings.threshold;
         _glow.SoftKnee = settings.softKnee;
         _glow.Intensity = settings.intensity;
         _glow.BlurPasses = Math.Clamp(settings.blurPasses, 0, 16);
-        _glow.Apply(_glowPicture);
-        using (destination.Bind()) _glowPicture.Draw(Vector2.Zero);
+        _glow.Apply(source);
+        if (!ReferenceEquals(source, destination))
+            using (destination.Bind()) source.Draw(Vector2.Zero);
     }
 
     private RenderTarget TargetOf(RenderTexture? target) => target is null ? _frameTarget() : RaylibTextures.TargetFor(target);

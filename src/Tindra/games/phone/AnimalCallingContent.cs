@@ -1,5 +1,6 @@
 using Tindra.Utils;
 using Tindra.App;
+using Tindra.Engine.Tweens;
 using Tindra.Engine.UI;
 using Tindra.Utils.Content;
 
@@ -109,7 +110,8 @@ public static class AnimalCallingContent
         digits.wrap = false;
         manager.dialledNumberText = digits;
 
-        var pad = Ui.Panel("Pad", canvas, "panel_green", Ui.Centre, new Vector2(0, -40), new Vector2(960, 1070));
+        // The pad sits centred on its keys, with an even margin around them.
+        var pad = Ui.Panel("Pad", canvas, "panel_green", Ui.Centre, Vector2.Zero, new Vector2(960, 1070));
         pad.raycastTarget = false;
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -140,10 +142,19 @@ public static class AnimalCallingContent
             raycast: true);
         var bark = puppy.gameObject.AddComponent<SoundOnTouch>();
         bark.toPlaySound = SoundLibrary.GetAll("dog_1", "dog_2", "dog_3");
+        // The puppy wags as the finger lands, so the touch answers at once even while a bark still plays.
+        bark.OnDown += (_, _) => Wag(puppy.transform);
         var bob = puppy.gameObject.AddComponent<UiBreathe>();
         bob.from = 0.96f;
         bob.to = 1.04f;
         bob.period = 1.8f;
+    }
+
+    /// <summary>A short head wag; a wag cut short by the next touch first finishes upright, so wags never add up.</summary>
+    public static void Wag(Transform puppy)
+    {
+        puppy.TweenKill(complete: true);
+        puppy.TweenShakeRotation(0.5f, new Vector3(0, 0, 14f), 8, 0f, true, ShakeRandomness.Harmonic);
     }
 
     private static string KeyName(string ch) => ch switch { "*" => "Star", "#" => "Hash", _ => ch };

@@ -1,54 +1,51 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Tindra.Engine.Backends.Raylib.Gpu;
 
 /// <summary>
-/// Bloom: the parts of a picture brighter than <see cref="Threshold"/> are taken at half resolution, blurred with a
-/// separable Gaussian and added back on top as light. Works on premultiplied render targets, in place or into a
+/// Bloom: the parts of a picture brighter than <see cref="Threshold"/> are taken at quarter resolution, blurred with
+/// a separable Gaussian and added back on top as light. Works on premultiplied render targets, in place or into a
 /// second target.
 /// </summary>
+/// <remarks>
+/// Built for software GL, where every pixel of every pass costs and every pass that reads the one before waits for
+/// it: one pass takes the bright parts and shrinks them to a quarter (four bilinear reads, each the average of a
+/// 2 × 2 block), one horizontal and one vertical blur pass run at that size with paired bilinear reads
+/// (<see cref="BilinearGaussian"/>), and one pass adds the light back, upscaled bilinearly, at full resolution.
+/// </remarks>
 public sealed class GlowPostProcess : IDisposable
 {
     private const string BrightPassSource = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec2 sourceTexel;   // one texel of the full-resolution source, in texture coordinates
         uniform float threshold;
         uniform float knee;
         out vec4 finalColor;
 
-        void main()
+        vec3 bright(vec2 at)
         {
-            vec3 colour = texture(texture0, fragTexCoord).rgb;
+            vec3 colour = texture(texture0, at).rgb;
             float brightness = max(colour.r, max(colour.g, colour.b));
             // A soft knee lets light fade in around the threshold instead of switching on.
             float soft = clamp(brightness - threshold + knee, 0.0, 2.0 * knee);
             soft = soft * soft / (4.0 * knee + 0.00001);
-            float weight = max(soft, brightness - threshold) / max(brightness, 0.00001);
-            finalColor = vec4(colour * weight, 1.0);
+            return colour * (max(soft, brightness - threshold) / max(brightness, 0.00001));
         }
-        """;
-
-    private const string BlurSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texelStep;   // one texel along the blur direction, in texture coordinates
-        out vec4 finalColor;
-
-        const float weights[5] = float[](0.2270270, 0.1945946, 0.1216216, 0.0540540, 0.0162162);
 
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0];
-            for (int i = 1; i < 5; i++)
-            {
-                sum += texture(texture0, fragTexCoord + texelStep * float(i)).rgb * weights[i];
-                sum += texture(texture0, fragTexCoord - texelStep * float(i)).rgb * weights[i];
-            }
-            finalColor = vec4(sum, 1.0);
+            // This pixel covers 4 × 4 source texels; each read between four of them averages a 2 × 2 block.
+            vec3 sum = bright(fragTexCoord + vec2(-sourceTexel.x, -sourceTexel.y))
+                     + bright(fragTexCoord + vec2( sourceTexel.x, -sourceTexel.y))
+                     + bright(fragTexCoord + vec2(-sourceTexel.x,  sourceTexel.y))
+                     + bright(fragTexCoord + vec2( sourceTexel.x,  sourceTexel.y));
+            finalColor = vec4(sum * 0.25, 1.0);
         }
         """;
 
@@ -65,16 +62,22 @@ public sealed class GlowPostProcess : IDisposable
         }
         """;
 
+    /// <summary>The variance, in full-resolution pixels², that each blur pass adds to the halo.</summary>
+    private const float PassVariance = 11.4f;
+
+    /// <summary>The variance, in pixels², that the 4 × 4 shrink and the bilinear upscale add to the halo beyond a
+    /// pixel's own softness; the blur makes up the rest.</summary>
+    private const float ChainVariance = 3f;
+
     private readonly ShaderProgram _brightPass;
-    private readonly ShaderProgram _blur;
     private readonly ShaderProgram _combine;
+    private readonly Dictionary<int, ShaderProgram> _blurs = new();
     private RenderTarget _ping = null!;
     private RenderTarget _pong = null!;
 
     public GlowPostProcess(int width, int height)
     {
         _brightPass = ShaderProgram.FromSource("glow bright pass", null, BrightPassSource);
-        _blur = ShaderProgram.FromSource("glow blur", null, BlurSource);
         _combine = ShaderProgram.FromSource("glow combine", null, CombineSource);
         CreateTargets(width, height);
     }
@@ -88,7 +91,11 @@ public sealed class GlowPostProcess : IDisposable
     /// <summary>How strongly the glow is added back.</summary>
     public float Intensity { get; set; } = 2f;
 
-    /// <summary>Blur passes (each one horizontal and one vertical); more passes spread the glow wider.</summary>
+    /// <summary>
+    /// How far the glow spreads: each pass widens the halo by a Gaussian of about 3.4 full-resolution pixels'
+    /// standard deviation, so its width grows with the square root of the passes. The blur itself is always one
+    /// horizontal and one vertical pass, its kernel as wide as the passes ask.
+    /// </summary>
     public int BlurPasses { get; set; } = 2;
 
     /// <summary>The full-resolution size the effect is set up for.</summary>
@@ -96,7 +103,7 @@ public sealed class GlowPostProcess : IDisposable
 
     public int Height { get; private set; }
 
-    /// <summary>The blurred glow of the last <see cref="Apply"/>, at half resolution.</summary>
+    /// <summary>The blurred glow of the last <see cref="Apply"/>, at quarter resolution.</summary>
     public RenderTarget GlowTarget => _ping;
 
     /// <summary>Sets the effect up for pictures of another size.</summary>
@@ -110,26 +117,27 @@ public sealed class GlowPostProcess : IDisposable
 
     /// <summary>
     /// Writes <paramref name="source"/> plus its glow into <paramref name="destination"/>; both may be the same
-    /// target. Neither may be bound while this runs.
+    /// target. Either may be the target being drawn into (the frame's picture, say): each pass binds the target it
+    /// writes, which also lands what was drawn before it, so no pass reads a target it writes.
     /// </summary>
     public void Apply(RenderTarget source, RenderTarget destination)
     {
-        if (source.IsActive || destination.IsActive)
-            throw new InvalidOperationException("The glow cannot read or write a target that is being drawn into.");
         Resize(source.Width, source.Height);
 
         using (_ping.Bind())
         using (BlendModes.Copy())
         {
+            _brightPass.SetVector2("sourceTexel", new Vector2(1f / source.Width, 1f / source.Height));
             _brightPass.SetFloat("threshold", Threshold);
             _brightPass.SetFloat("knee", Math.Max(0.0001f, SoftKnee));
             using (_brightPass.Use()) DrawUpright(source, _ping);
         }
 
-        for (var pass = 0; pass < Math.Max(0, BlurPasses); pass++)
+        if (BlurPasses > 0)
         {
-            BlurInto(_ping, _pong, new Vector2(1f / _ping.Width, 0f));
-            BlurInto(_pong, _ping, new Vector2(0f, 1f / _ping.Height));
+            var blur = BlurFor(BlurPasses);
+            BlurInto(blur, _ping, _pong, new Vector2(1f / _ping.Width, 0f));
+            BlurInto(blur, _pong, _ping, new Vector2(0f, 1f / _ping.Height));
         }
 
         if (!ReferenceEquals(source, destination)) destination.CopyFrom(source);
@@ -144,13 +152,50 @@ public sealed class GlowPostProcess : IDisposable
     /// <summary>Adds the glow to a target in place.</summary>
     public void Apply(RenderTarget target) => Apply(target, target);
 
-    private void BlurInto(RenderTarget from, RenderTarget to, Vector2 step)
+    /// <summary>The blur's standard deviation in quarter-resolution texels for a number of passes.</summary>
+    public static float BlurSigma(int passes) =>
+        passes <= 0 ? 0f : MathF.Sqrt(Math.Max(1f, passes * PassVariance - ChainVariance)) / 4f;
+
+    private ShaderProgram BlurFor(int passes)
+    {
+        if (_blurs.TryGetValue(passes, out var shader)) return shader;
+        shader = ShaderProgram.FromSource($"glow blur ({passes})", null, BlurSource(BilinearGaussian.OneSide(BlurSigma(passes))));
+        _blurs[passes] = shader;
+        return shader;
+    }
+
+    /// <summary>A blur along <c>texelStep</c> with the reads written out, so the compiled shader has no loop.</summary>
+    private static string BlurSource(BlurTap[] taps)
+    {
+        var f = CultureInfo.InvariantCulture;
+        var body = new StringBuilder();
+        body.Append(f, $"    vec3 sum = texture(texture0, fragTexCoord).rgb * {taps[0].Weight:R};\n");
+        for (var i = 1; i < taps.Length; i++)
+        {
+            body.Append(f, $"    sum += (texture(texture0, fragTexCoord + texelStep * {taps[i].Offset:R}).rgb\n");
+            body.Append(f, $"          + texture(texture0, fragTexCoord - texelStep * {taps[i].Offset:R}).rgb) * {taps[i].Weight:R};\n");
+        }
+        return $$"""
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform vec2 texelStep;   // one texel along the blur direction, in texture coordinates
+            out vec4 finalColor;
+
+            void main()
+            {
+            {{body}}    finalColor = vec4(sum, 1.0);
+            }
+            """;
+    }
+
+    private static void BlurInto(ShaderProgram blur, RenderTarget from, RenderTarget to, Vector2 step)
     {
         using (to.Bind())
         using (BlendModes.Copy())
         {
-            _blur.SetVector2("texelStep", step);
-            using (_blur.Use()) DrawUpright(from, to);
+            blur.SetVector2("texelStep", step);
+            using (blur.Use()) DrawUpright(from, to);
         }
     }
 
@@ -162,10 +207,10 @@ public sealed class GlowPostProcess : IDisposable
     {
         Width = width;
         Height = height;
-        var halfWidth = Math.Max(1, width / 2);
-        var halfHeight = Math.Max(1, height / 2);
-        _ping = new RenderTarget(halfWidth, halfHeight);
-        _pong = new RenderTarget(halfWidth, halfHeight);
+        var quarterWidth = Math.Max(1, width / 4);
+        var quarterHeight = Math.Max(1, height / 4);
+        _ping = new RenderTarget(quarterWidth, quarterHeight);
+        _pong = new RenderTarget(quarterWidth, quarterHeight);
     }
 
     public void Dispose()
@@ -173,7 +218,8 @@ public sealed class GlowPostProcess : IDisposable
         _ping.Dispose();
         _pong.Dispose();
         _brightPass.Dispose();
-        _blur.Dispose();
         _combine.Dispose();
+        foreach (var blur in _blurs.Values) blur.Dispose();
+        _blurs.Clear();
     }
 }

@@ -30,8 +30,9 @@ public static class GpuDraw
     {
         if (pixels.Length != uvs.Length) throw new ArgumentException("Every vertex needs its texture coordinate.");
         Rlgl.CheckRenderBatchLimit(pixels.Length);
-        Rlgl.SetTexture(textureId);
+        // The texture is set after Begin: beginning a draw of another mode starts it on the default (white) texture.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (var i = 0; i < pixels.Length; i++)
         {

@@ -28,8 +28,9 @@ public static class DressUpContent
     /// <summary>Window items resting between these orders show only inside the window.</summary>
     public const int WindowClipFrom = 1, WindowClipTo = 5;
 
-    /// <summary>The white card behind the window item, world units at the reference layout.</summary>
-    public const float CardSize = 2.7f;
+    /// <summary>The white card behind the window item, world units at the reference layout: big enough that a
+    /// long gown stays on its card, small enough that the card stays inside the window's clip.</summary>
+    public const float CardSize = 3.0f;
 
     private static readonly string[] TabEmoji = { "dress", "crown", "gem-stone" };
 

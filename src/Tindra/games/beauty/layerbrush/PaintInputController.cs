@@ -1,4 +1,5 @@
 using Tindra.Engine.Painting;
+using Tindra.Engine.Input;
 using Tindra.Engine.Physics;
 using EngineInput = Tindra.Engine.Input.Input;
 
@@ -31,6 +32,8 @@ public sealed class PaintInputController : Component
     public List<Color> m_Gradient_2 = new(), m_Gradient_3 = new(), m_Gradient_4 = new(), m_Gradient_5 = new(),
         m_Gradient_6 = new(), m_Gradient_7 = new();
     public bool m_ShouldCheckProgress;
+    /// <summary>On: a press where an interface element that takes touches lies (a tool button, a panel) starts no stroke.</summary>
+    public bool m_IgnorePressOverInterface;
 
     public PaintablePart? m_ActivePaintable { get; private set; }
     public ProgressController? m_ActiveProgressController;
@@ -83,6 +86,7 @@ public sealed class PaintInputController : Component
 
     private void Press(Vector3 screen)
     {
+        if (m_IgnorePressOverInterface && EventSystem.current?.IsPointerOverGameObject() == true) return;
         if (Drifting) ChangeMixedColor();
         m_WorldPos = WorldOf(screen);
         var part = PaintableAt(m_WorldPos);

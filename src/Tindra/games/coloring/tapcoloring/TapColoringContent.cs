@@ -87,7 +87,8 @@ public static class TapColoringContent
             Art.Emoji("left-arrow", 90), 0.62f, () => manager.ButtonAction(-1));
         var right = Ui.PopButton("NextButton", canvas.transform, "round_white", Ui.Bottom, new Vector2(440, 470), new Vector2(150),
             Art.Emoji("right-arrow", 90), 0.62f, () => manager.ButtonAction(1));
-        var camera = Ui.PopButton("CameraButton", canvas.transform, "round_white", Ui.TopRight, new Vector2(-100, -100), new Vector2(150),
+        // Just below the game screen's upper panel (150 high): under it, the button would be half hidden.
+        var camera = Ui.PopButton("CameraButton", canvas.transform, "round_white", Ui.TopRight, new Vector2(-100, -185), new Vector2(150),
             Art.Emoji("camera-with-flash", 90), 0.62f, () =>
             {
                 manager.TakeScreenshot();

@@ -50,7 +50,8 @@ public static class SwarmContent
         first.transform.SetParent(games.transform, worldPositionStays: false);
 
         var strip = PlayStrip.Build(root.transform, Plays.Select(p => (p.Address, p.Glyph)).ToList(), Color.FromHex(Plays[0].Panel));
-        var badge = Ui.Image("Badge", strip.Canvas.transform, Art.Ui("round_white", 150), Ui.TopRight, new Vector2(-100, -100), new Vector2(150));
+        // The badge hangs just below the game screen's upper panel (150 high), never half under it.
+        var badge = Ui.Image("Badge", strip.Canvas.transform, Art.Ui("round_white", 150), Ui.TopRight, new Vector2(-100, -185), new Vector2(150));
         var badgeGlyph = Ui.Image("BadgeGlyph", badge.transform, Art.Emoji(Plays[0].Glyph, 100), Ui.Centre, new Vector2(0, 4), new Vector2(100));
 
         var picker = root.AddComponent<SwarmGameSelectionHandler>();

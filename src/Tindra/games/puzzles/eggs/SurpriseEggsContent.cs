@@ -38,11 +38,17 @@ public static class SurpriseEggsContent
     {
         var scenery = new SceneObject("Meadow", root).transform;
         SurpriseArt.Backdrop(scenery, "meadow");
-        SurpriseArt.Place("Rainbow", scenery, Art.EmojiWorld("rainbow", 5.6f), new Vector3(-0.9f, 4.3f, 4), -90, "Background");
-        var clouds = new[] { new Vector3(-2.8f, 5.2f, 3), new Vector3(2.9f, 4.4f, 3), new Vector3(-0.6f, 6.0f, 3) };
+        // The rainbow is a quarter arc on a square: its flat right side runs off the screen's edge and its foot
+        // rests on a cloud, so the arc never ends in a straight cut in the sky.
+        SurpriseArt.Place("Rainbow", scenery, Art.EmojiWorld("rainbow", 6.0f), new Vector3(1.9f, 4.7f, 4), -90, "Background");
+        var clouds = new[]
+        {
+            (At: new Vector3(-2.8f, 5.2f, 3), Size: 2.2f), (At: new Vector3(-0.6f, 6.0f, 3), Size: 1.6f),
+            (At: new Vector3(-0.05f, 2.2f, 3), Size: 2.4f), (At: new Vector3(2.05f, 2.0f, 3), Size: 2.1f),
+        };
         for (var i = 0; i < clouds.Length; i++)
         {
-            var cloud = SurpriseArt.Place("Cloud", scenery, Art.EmojiWorld("cloud", 2.2f - i * 0.3f), clouds[i], -80 + i, "Background");
+            var cloud = SurpriseArt.Place("Cloud", scenery, Art.EmojiWorld("cloud", clouds[i].Size), clouds[i].At, -80 + i, "Background");
             var drift = cloud.gameObject.AddComponent<Drift>();
             drift.distance = 0.35f;
             drift.period = 7f;
