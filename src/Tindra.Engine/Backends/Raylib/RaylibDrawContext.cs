@@ -82,6 +82,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
 
     public void BeginFrame()
     {
+        RaylibTextures.FreeOrphans();
         if (_frameArea is not { } area)
         {
             _frameTarget().Clear(Color.black);
