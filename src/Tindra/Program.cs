@@ -3,6 +3,7 @@ using Tindra.App.Content;
 using Tindra.Desktop;
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Input;
+using Tindra.Engine.Platform;
 
 namespace Tindra;
 
@@ -13,6 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.Configure(); // before the native libraries hold any pictures
         LaunchOptions options;
         try
         {

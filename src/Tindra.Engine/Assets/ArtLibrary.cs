@@ -158,6 +158,7 @@ public static class ArtLibrary
     {
         _scene = null;
         _releaseAt = float.MaxValue;
+        _trimAt = float.MaxValue;
         Textures.Clear();
         ScreenSized.Clear();
         Fonts.Clear();
@@ -215,6 +216,11 @@ public static class ArtLibrary
 
     private static void ReleaseLeftScenesArt()
     {
+        if (Time.unscaledTime >= _trimAt)
+        {
+            _trimAt = float.MaxValue;
+            Platform.NativeHeap.Trim(); // the left scene's pictures, finalized by now, go back to the system
+        }
         var scene = SceneManager.GetActiveScene();
         if (!ReferenceEquals(scene, _scene))
         {
@@ -226,7 +232,16 @@ public static class ArtLibrary
         if (Time.unscaledTime < _releaseAt) return;
         _releaseAt = float.MaxValue;
         ReleaseArtNotDrawnSince(_sceneStartFrame);
+        // The objects of the left scene are garbage now, and with them the pictures it made for itself (their
+        // pixels and GPU copies are freed once collected). A background collection finds them without a pause.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        _trimAt = Time.unscaledTime + TrimDelaySeconds;
     }
+
+    /// <summary>Seconds from the release of a left scene's art to handing the freed native memory back.</summary>
+    private const float TrimDelaySeconds = 1.5f;
+
+    private static float _trimAt = float.MaxValue;
 
     /// <summary>Evicts art not drawn since <paramref name="frame"/> beyond <see cref="UnusedArtBudgetBytes"/>.</summary>
     public static void ReleaseArtNotDrawnSince(int frame)

@@ -9,6 +9,12 @@ namespace Tindra.Engine.Audio;
 /// never see a half-changed voice. Blocks are short (milliseconds of audio), so the main thread waits at most that
 /// long. <see cref="Mix"/> allocates nothing.
 /// </para>
+/// <para>
+/// Streamed clips: each voice of one has a ring that <see cref="FeedStreams"/> keeps decoded ahead of it. By default
+/// <see cref="Mix"/> feeds them itself before mixing, which suits a mixer driven from the main thread (the silent
+/// device, tests); a device that mixes on a real-time callback hands the feeding to an
+/// <see cref="Streaming.AudioStreamFeeder"/> thread so that the callback never decodes.
+/// </para>
 /// </summary>
 public sealed class AudioMixer
 {
@@ -21,6 +27,9 @@ public sealed class AudioMixer
     private const double LimiterReleaseSeconds = 0.15;
 
     private readonly List<AudioVoice> _voices = new(64);
+    private readonly List<AudioVoice> _streamed = new(8);
+    private readonly object _feedLock = new();
+    private AudioVoice[] _feedSnapshot = new AudioVoice[8];
     private readonly float _smoothing;
     private readonly float _limiterRelease;
     private float _limiterGain = 1f;
@@ -56,6 +65,24 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="Mix"/> decodes streamed clips itself before mixing (the default). Off while an
+    /// <see cref="Streaming.AudioStreamFeeder"/> feeds them.
+    /// </summary>
+    public bool FeedsStreamsWhileMixing { get; set; } = true;
+
+    /// <summary>Voices of streamed clips whose rings are being fed.</summary>
+    public int StreamCount
+    {
+        get
+        {
+            lock (Sync) return _streamed.Count;
+        }
+    }
+
+    /// <summary>Called (on the playing thread) when a streamed voice starts or seeks, so a feeder can wake at once.</summary>
+    internal Action? StreamNeedsData { get; set; }
+
     /// <summary>Frames rendered so far: the mixer's clock.</summary>
     public long MixedFrames => Interlocked.Read(ref _mixedFrames);
 
@@ -68,8 +95,46 @@ public sealed class AudioMixer
         if (clip is null || clip.frameCount == 0) return null;
         var startFrame = Math.Clamp(double.IsFinite(startTime) ? startTime : 0, 0, clip.length) * clip.sampleRate;
         var voice = new AudioVoice(this, clip, volume, pitch, loop, startFrame);
-        lock (Sync) _voices.Add(voice);
+        lock (Sync)
+        {
+            _voices.Add(voice);
+            if (voice.Stream is not null) _streamed.Add(voice);
+        }
+
+        if (voice.Stream is not null) StreamNeedsData?.Invoke();
         return voice;
+    }
+
+    /// <summary>
+    /// Tops up the ring of every streamed voice and closes the streams of voices that have left the mix. Decoding
+    /// runs outside the mixing lock, so <see cref="Mix"/> on another thread never waits for it. Any thread; one
+    /// caller at a time is let in.
+    /// </summary>
+    public void FeedStreams()
+    {
+        lock (_feedLock)
+        {
+            int count;
+            lock (Sync)
+            {
+                count = _streamed.Count;
+                if (count == 0) return;
+                if (_feedSnapshot.Length < count) _feedSnapshot = new AudioVoice[count * 2];
+                _streamed.CopyTo(_feedSnapshot);
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var voice = _feedSnapshot[i];
+                _feedSnapshot[i] = null!;
+                if (voice.Retired)
+                {
+                    lock (Sync) _streamed.Remove(voice);
+                    voice.Stream!.Dispose();
+                }
+                else voice.Stream!.Fill(voice.Loop);
+            }
+        }
     }
 
     /// <summary>Ends every voice at once, without a fade (used when the device goes away).</summary>
@@ -77,9 +142,16 @@ public sealed class AudioMixer
     {
         lock (Sync)
         {
-            foreach (var voice in _voices) voice.EndSilently();
+            foreach (var voice in _voices)
+            {
+                voice.EndSilently();
+                voice.Retired = true;
+            }
+
             _voices.Clear();
         }
+
+        FeedStreams(); // closes the streams of the voices just ended
     }
 
     /// <summary>
@@ -94,11 +166,13 @@ public sealed class AudioMixer
 
         var output = stereoOut[..(frames * 2)];
         output.Clear();
+        if (FeedsStreamsWhileMixing) FeedStreams();
         lock (Sync)
         {
             for (var i = _voices.Count - 1; i >= 0; i--)
             {
                 if (_voices[i].Render(output, frames, SampleRate, _smoothing)) continue;
+                _voices[i].Retired = true;
                 var last = _voices.Count - 1;
                 _voices[i] = _voices[last];
                 _voices.RemoveAt(last);

@@ -19,9 +19,10 @@ public sealed class AudioVoice
 
     private long _firstMixedTimestamp;
 
-    // Render state, owned by the mixer under its lock.
-    private double _position;
-    private double _tailPosition;
+    // Render state, owned by the mixer under its lock. Positions are in clip frames within the current pass; the
+    // pass counts loops, which a streamed clip needs to find a frame in its ring.
+    private Cursor _position;
+    private Cursor _tailPosition;
     private float _gain;
 
     internal AudioVoice(AudioMixer mixer, AudioClip clip, float volume, float pitch, bool loop, double startFrame)
@@ -31,11 +32,21 @@ public sealed class AudioVoice
         _volume = ClampVolume(volume);
         _pitch = ClampPitch(pitch);
         _loop = loop;
-        _position = startFrame;
+        _position = new Cursor(startFrame, 0);
         _gain = _volume;
+        if (clip.isStreamed) Stream = new Streaming.ClipStream(clip, mixer.Sync, (long)startFrame);
     }
 
     public AudioClip Clip { get; }
+
+    /// <summary>The ring this voice plays a streamed clip from; null for a clip held in memory.</summary>
+    internal Streaming.ClipStream? Stream { get; }
+
+    /// <summary>Set by the mixer once the voice has left it, so that its stream can be closed.</summary>
+    internal bool Retired { get; set; }
+
+    /// <summary>Bytes of decoded samples this voice holds of its own (the ring of a streamed clip).</summary>
+    public long BufferBytes => Stream?.BufferBytes ?? 0;
 
     /// <summary>Linear gain, at least 0. Changes are smoothed over a few milliseconds so they do not click.</summary>
     public float Volume
@@ -90,16 +101,18 @@ public sealed class AudioVoice
     {
         get
         {
-            lock (_mixer.Sync) return _position / Clip.sampleRate;
+            lock (_mixer.Sync) return _position.Frame / Clip.sampleRate;
         }
         set
         {
             lock (_mixer.Sync)
             {
                 var frame = Math.Clamp(double.IsFinite(value) ? value : 0, 0, Clip.length) * Clip.sampleRate;
-                _position = frame;
-                _tailPosition = frame;
+                _position = _tailPosition = new Cursor(frame, 0);
+                Stream?.Restart((long)frame);
             }
+
+            if (Stream is not null) _mixer.StreamNeedsData?.Invoke();
         }
     }
 
@@ -132,6 +145,7 @@ public sealed class AudioVoice
         {
             if (_gain <= SilentGain) return false;
             _position = RenderFrames(output, frames, outputRate, smoothing, _position, 0f, out var tailEnded);
+            ReleasePlayed();
             return !tailEnded && _gain > SilentGain;
         }
 
@@ -146,16 +160,22 @@ public sealed class AudioVoice
 
         if (_firstMixedTimestamp == 0) Interlocked.Exchange(ref _firstMixedTimestamp, System.Diagnostics.Stopwatch.GetTimestamp());
         _position = RenderFrames(output, frames, outputRate, smoothing, _position, _volume, out var clipEnded);
+        ReleasePlayed();
         if (clipEnded) _ended = true;
         return !clipEnded;
     }
 
-    /// <summary>Linear-interpolation resampler; returns the new position and whether the clip's end was reached.</summary>
-    private double RenderFrames(Span<float> output, int frames, int outputRate, float smoothing, double position,
+    /// <summary>
+    /// Linear-interpolation resampler; returns the new position and whether the clip's end was reached. A streamed
+    /// clip whose next frames are not decoded yet holds its position and renders nothing more this block (the
+    /// feeder is late), so a late decode delays the music instead of skipping it.
+    /// </summary>
+    private Cursor RenderFrames(Span<float> output, int frames, int outputRate, float smoothing, Cursor cursor,
         float targetGain, out bool reachedEnd)
     {
         reachedEnd = false;
         var clip = Clip;
+        var stream = Stream;
         var data = clip.SampleArray;
         var channels = clip.channels;
         var length = clip.frameCount;
@@ -163,6 +183,8 @@ public sealed class AudioVoice
         var loop = _loop;
         var gain = _gain;
         var right = channels > 1 ? 1 : 0;
+        var position = cursor.Frame;
+        var pass = cursor.Pass;
 
         for (var f = 0; f < frames; f++)
         {
@@ -174,23 +196,40 @@ public sealed class AudioVoice
                     break;
                 }
 
+                pass += (long)(position / length);
                 position %= length;
             }
 
             var index = (int)position;
             var frac = (float)(position - index);
             var next = index + 1;
-            var a = index * channels;
-            float nextLeft = 0f, nextRight = 0f;
-            if (next < length || loop)
+            float left, rightSample, nextLeft = 0f, nextRight = 0f;
+            var hasNext = next < length || loop;
+            if (stream is null)
             {
-                var b = (next < length ? next : 0) * channels;
-                nextLeft = data[b];
-                nextRight = data[b + right];
+                var a = index * channels;
+                left = data[a];
+                rightSample = data[a + right];
+                if (hasNext)
+                {
+                    var b = (next < length ? next : 0) * channels;
+                    nextLeft = data[b];
+                    nextRight = data[b + right];
+                }
+            }
+            else
+            {
+                var frame = pass * length + index;
+                if (!stream.TryRead(frame, out left, out rightSample) ||
+                    (hasNext && !stream.TryRead(frame + 1, out nextLeft, out nextRight)))
+                {
+                    if (stream.Failed) reachedEnd = true;
+                    break;
+                }
             }
 
-            var left = data[a] + (nextLeft - data[a]) * frac;
-            var rightSample = data[a + right] + (nextRight - data[a + right]) * frac;
+            left += (nextLeft - left) * frac;
+            rightSample += (nextRight - rightSample) * frac;
 
             gain += (targetGain - gain) * smoothing;
             output[2 * f] += left * gain;
@@ -201,11 +240,22 @@ public sealed class AudioVoice
         // Ending on the frame where the clip runs out (not a block later) keeps "is playing" exact.
         if (!loop && position >= length) reachedEnd = true;
         _gain = gain;
-        return position;
+        return new Cursor(position, pass);
+    }
+
+    /// <summary>Frees the ring up to the frame the voice plays now (the frames behind it are not needed again).</summary>
+    private void ReleasePlayed()
+    {
+        if (Stream is null) return;
+        var frame = _position.Pass * Clip.frameCount + (long)Math.Min(_position.Frame, Clip.frameCount);
+        Stream.ReleaseBefore(frame);
     }
 
     private static float ClampVolume(float value) => float.IsFinite(value) ? Math.Max(0f, value) : 0f;
 
     private static float ClampPitch(float value) =>
         float.IsFinite(value) ? Math.Clamp(value, 1f / 64f, 16f) : 1f;
+
+    /// <summary>A play position: a frame of the clip (fractional, for resampling) and how many loops came before it.</summary>
+    private readonly record struct Cursor(double Frame, long Pass);
 }

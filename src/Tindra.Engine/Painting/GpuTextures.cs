@@ -30,6 +30,8 @@ public static class GpuTextures
             Texture.Released += Free;
         }
         gpu = GpuTexture.FromBitmap(texture.Pixels, texture.Smooth);
+        gpu.Label = "painting: " + texture.name;
+        Backends.Raylib.RaylibTextures.FreeWithOwner(texture, gpu);
         Uploaded.AddOrUpdate(texture, gpu);
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tindra.Engine.Mathematics;
+using Tindra.Engine.Runtime;
 using Tindra.Engine.Scene;
 
 namespace Tindra.Engine.Painting;
@@ -7,7 +8,9 @@ namespace Tindra.Engine.Painting;
 /// <summary>
 /// Paints into sprites: one brush (size, colour, tool, mode), the paint managers it reaches, and strokes made of
 /// points with pressure. Points between two of a stroke are filled in so fast moves leave unbroken lines; the
-/// stamps are drawn into the layers once a frame, after the updates (or at once by <see cref="Flush"/>).
+/// stamps are drawn into the layers once a frame, at its end, after the frame's picture (or at once by
+/// <see cref="Flush"/>): fresh paint shows from the next frame on, so nothing in a frame samples a layer drawn in
+/// that frame (software GL would first finish everything drawn so far, and the frame would wait for it).
 /// The last controller enabled is <see cref="Current"/>; new paint managers join it.
 /// </summary>
 public sealed class PaintController : Component
@@ -26,12 +29,31 @@ public sealed class PaintController : Component
     private PaintManager? _strokeOn;
     private Vector2 _lastPixel;
 
-    protected internal override void Awake() => Current = this;
+    private static readonly List<PaintController> Live = new();
+    private static int _hookEpoch = -1;
+
+    protected internal override void Awake()
+    {
+        Current = this;
+        if (EngineLoop.EnsureInstalled(ref _hookEpoch))
+        {
+            Live.Clear();
+            EngineLoop.AddHook(FramePhase.EndOfFrame, FlushLive);
+        }
+        Live.Add(this);
+    }
+
+    private static void FlushLive()
+    {
+        for (var i = 0; i < Live.Count; i++)
+            if (Live[i].isActiveAndEnabled) Live[i].Flush();
+    }
 
     protected internal override void OnEnable() => Current = this;
 
     protected internal override void OnDestroy()
     {
+        Live.Remove(this);
         if (Current == this) Current = null;
         foreach (var manager in _managers) manager.controller = null;
         _managers.Clear();
@@ -101,6 +123,4 @@ public sealed class PaintController : Component
     {
         foreach (var manager in _managers) manager.Flush();
     }
-
-    protected internal override void LateUpdate() => Flush();
 }

@@ -1,5 +1,5 @@
 using System.IO.Pipes;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Tindra.Engine.Diagnostics;
 
@@ -132,8 +132,8 @@ public sealed class SingleInstance : IDisposable
     /// <summary>One pipe per data folder, named from its lock file so separate folders never signal each other.</summary>
     private static string PipeNameFor(string lockFilePath)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(lockFilePath));
-        return "tindra-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
+        var hash = XxHash64.Hash(Encoding.UTF8.GetBytes(lockFilePath));
+        return "tindra-" + Convert.ToHexStringLower(hash);
     }
 
     private static void Listen(string pipeName, Action onSecondStart, CancellationToken stop)

@@ -20,6 +20,8 @@ public sealed class Texture : EngineObject
 
     private SKBitmap? _pixels;
     private Func<SKBitmap>? _reload;
+    private bool _evicted;
+    private bool _readOnCpu;
 
     public int width { get; private set; }
     public int height { get; private set; }
@@ -30,20 +32,56 @@ public sealed class Texture : EngineObject
     {
         get
         {
+            _readOnCpu = true;
+            return PixelsForUpload;
+        }
+    }
+
+    /// <summary>
+    /// The pixels as the rendering backend reads them to make its copy: unlike <see cref="Pixels"/>, reading them
+    /// here does not make the texture keep its CPU copy (see <see cref="DropCpuPixels"/>).
+    /// </summary>
+    internal SKBitmap? PixelsForUpload
+    {
+        get
+        {
             if (_pixels is null && _reload is not null && !IsDestroyed)
             {
                 _pixels = _reload();
-                PixelsVersion++;
+                // After an eviction the backend's copy is gone and must be made again; after a drop it is current.
+                if (_evicted) PixelsVersion++;
+                _evicted = false;
             }
             return _pixels;
         }
     }
 
-    /// <summary>Whether the pixels are in memory (false after <see cref="Evict"/> until they are used again).</summary>
-    public bool IsResident => _pixels is not null;
+    /// <summary>
+    /// Whether the picture is in memory: its CPU pixels or the backend's copy (false after <see cref="Evict"/>
+    /// until it is used again).
+    /// </summary>
+    public bool IsResident => !_evicted && (_pixels is not null || GpuHandle is not null);
 
-    /// <summary>Bytes of the CPU pixels while resident.</summary>
-    public long ResidentBytes => _pixels is { } p ? (long)p.RowBytes * p.Height : 0;
+    /// <summary>Bytes of the picture in memory: the CPU pixels, and the backend's copy when it has one.</summary>
+    public long ResidentBytes =>
+        (_pixels is { } p ? (long)p.RowBytes * p.Height : 0) + (!_evicted && GpuHandle is not null ? 4L * width * height : 0);
+
+    /// <summary>Whether the CPU pixels are in memory.</summary>
+    public bool HasCpuPixels => _pixels is not null;
+
+    /// <summary>
+    /// Frees the CPU pixels of a picture that can make them again and that no code has read on the CPU, once the
+    /// backend holds its own copy: a picture that is only drawn then costs one copy instead of two. Reading
+    /// <see cref="Pixels"/> makes them again, the same, and from then on they stay. False when nothing was freed.
+    /// </summary>
+    public bool DropCpuPixels()
+    {
+        if (_reload is null || _pixels is null || _readOnCpu || IsDestroyed || GpuHandle is null) return false;
+        var pixels = _pixels;
+        _pixels = null;
+        pixels.Dispose();
+        return true;
+    }
 
     /// <summary>The frame this texture was last drawn in (-1: never), set by the drawing backends.</summary>
     public int lastDrawnFrame { get; private set; } = -1;
@@ -53,7 +91,7 @@ public sealed class Texture : EngineObject
     /// <summary>Makes evicted pixels again now rather than at the next draw; returns the texture.</summary>
     public Texture Reload()
     {
-        _ = Pixels;
+        if (_evicted) _ = PixelsForUpload;
         return this;
     }
 
@@ -66,11 +104,12 @@ public sealed class Texture : EngineObject
     /// </summary>
     public bool Evict()
     {
-        if (_reload is null || _pixels is null || IsDestroyed) return false;
+        if (_reload is null || !IsResident || IsDestroyed) return false;
         var pixels = _pixels;
         _pixels = null;
+        _evicted = true;
         Evicted?.Invoke(this);
-        pixels.Dispose();
+        pixels?.Dispose();
         return true;
     }
 
@@ -90,6 +129,7 @@ public sealed class Texture : EngineObject
     public void ReplacePixels(SKBitmap pixels)
     {
         _pixels = pixels;
+        _evicted = false;
         width = pixels.Width;
         height = pixels.Height;
         PixelsVersion++;

@@ -17,9 +17,17 @@ public sealed class Template : EngineObject
     }
 
     /// <summary>Copies that are still alive; an asset release must not free what they use.</summary>
-    public int LiveCopies => _copies.Count(c => c.IsAlive());
+    public int LiveCopies => _copies.Count(c => c.TryGetTarget(out var copy) && copy.IsAlive());
 
-    private readonly List<SceneObject> _copies = new();
+    // Weak, so that a copy destroyed with its scene (and the pictures and sounds it holds) is not kept for the
+    // template's lifetime.
+    private readonly List<WeakReference<SceneObject>> _copies = new();
+
+    private void Track(SceneObject root)
+    {
+        _copies.RemoveAll(c => !c.TryGetTarget(out var copy) || !copy.IsAlive());
+        _copies.Add(new WeakReference<SceneObject>(root));
+    }
 
     public SceneObject Instantiate(Transform? parent = null, bool worldPositionStays = false)
     {
@@ -30,8 +38,7 @@ public sealed class Template : EngineObject
             root.name = name;
             if (parent is not null) root.transform.SetParent(parent, worldPositionStays);
         }
-        _copies.RemoveAll(c => !c.IsAlive());
-        _copies.Add(root);
+        Track(root);
         return root;
     }
 
@@ -45,8 +52,7 @@ public sealed class Template : EngineObject
             if (parent is not null) root.transform.SetParent(parent, false);
             root.transform.SetPositionAndRotation(position, rotation);
         }
-        _copies.RemoveAll(c => !c.IsAlive());
-        _copies.Add(root);
+        Track(root);
         return root;
     }
 }

@@ -18,6 +18,12 @@ public sealed class BenchTable
         public const double IdleShellCpuPercent = 25;
         public const double BusyCpuPercent = 150;
         public const double PeakRssMegabytes = 200;
+
+        /// <summary>
+        /// The painting screen's render targets: the frame picture, the paint buffers of the picture's regions and
+        /// the undo copies (capped at 16 MB by the history).
+        /// </summary>
+        public const double PaintingTargetMegabytes = 32;
         public const double EngineP99Milliseconds = 8;
         public const double WorkP99Milliseconds = 16;
         public const double FirstFrameSeconds = 0.5;
@@ -54,6 +60,9 @@ public sealed class BenchTable
         row.ManagedMb = GC.GetTotalMemory(false) / 1048576.0;
         row.TextureMb = GpuMemory.TextureBytes / 1048576.0;
         row.TargetMb = GpuMemory.RenderTargetBytes / 1048576.0;
+        var largest = GpuMemory.TexturesByLabel().Take(8)
+            .Select(t => Invariant($"{t.Label}×{t.Count} {t.Bytes / 1048576.0:F1}"));
+        Console.WriteLine($"bench: textures on {row.Screen}: {string.Join(", ", largest)}");
     }
 
     /// <summary>Notes the frame figures of a sampler on the row.</summary>
@@ -118,6 +127,8 @@ public sealed class BenchTable
             if (r.IsShell && r.IdleCpu > Budgets.IdleShellCpuPercent) yield return Invariant($"{r.Screen}: idle CPU {r.IdleCpu:F0} % > {Budgets.IdleShellCpuPercent} %");
             if (r.BusyCpu > Budgets.BusyCpuPercent) yield return Invariant($"{r.Screen}: busy CPU {r.BusyCpu:F0} % > {Budgets.BusyCpuPercent} %");
             if (r.PeakRssMb > Budgets.PeakRssMegabytes) yield return Invariant($"{r.Screen}: peak RSS {r.PeakRssMb:F0} MB > {Budgets.PeakRssMegabytes} MB");
+            if (r.Screen.StartsWith("Painting", StringComparison.Ordinal) && r.TargetMb > Budgets.PaintingTargetMegabytes)
+                yield return Invariant($"{r.Screen}: render targets {r.TargetMb:F1} MB > {Budgets.PaintingTargetMegabytes} MB");
             if (r.EngineP99 > Budgets.EngineP99Milliseconds) yield return Invariant($"{r.Screen}: engine p99 {r.EngineP99:F2} ms > {Budgets.EngineP99Milliseconds} ms");
             if (r.WorkP99 > Budgets.WorkP99Milliseconds) yield return Invariant($"{r.Screen}: work p99 {r.WorkP99:F2} ms > {Budgets.WorkP99Milliseconds} ms");
             if (r.OpenSeconds > Budgets.OpenSeconds) yield return Invariant($"{r.Screen}: icon tap to taking touches {r.OpenSeconds:F2} s > {Budgets.OpenSeconds} s");

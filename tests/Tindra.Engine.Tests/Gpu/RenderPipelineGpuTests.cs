@@ -96,6 +96,80 @@ public class RenderPipelineGpuTests
         Near((255, 0, 0, 255), At(pixels, 100, 75, 75), 2, "outside sprite, outside the mask");
     }
 
+    [GpuTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_mask_clips_by_its_pictures_alpha_the_right_way_up(int masks)
+    {
+        var pixels = Render(() =>
+        {
+            var camera = MakeCamera(size: 5f);
+            camera.backgroundColor = EngineColor.black;
+            // A 10 × 10 unit mask over the whole view, opaque only in its picture's top-left quarter.
+            var bitmap = new SKBitmap(new SKImageInfo(10, 10, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            bitmap.Erase(SKColors.Transparent);
+            for (var y = 0; y < 5; y++)
+            for (var x = 0; x < 5; x++) bitmap.SetPixel(x, y, SKColors.White);
+            new SceneObject("mask").AddComponent<SpriteMask>().sprite = Sprite.Create("m", new Texture("m", 10, 10, bitmap), 1f);
+            if (masks == 2)
+            {
+                var far = new SceneObject("far mask");
+                far.transform.position = new Vector3(40, 0, 0);
+                far.AddComponent<SpriteMask>().sprite = Sprite.Create("f", SolidTexture("f", SKColors.White, 1, 1), 1f);
+            }
+            var inside = MakeSprite("green", Vector3.Zero, texture: SolidTexture("green", SKColors.Lime, 10, 10), pixelsPerUnit: 1f);
+            inside.maskInteraction = MaskInteraction.VisibleInsideMask;
+        });
+        Near((0, 255, 0, 255), At(pixels, 100, 25, 25), 2, "top-left");
+        Near((0, 0, 0, 255), At(pixels, 100, 75, 25), 2, "top-right");
+        Near((0, 0, 0, 255), At(pixels, 100, 25, 75), 2, "bottom-left");
+        Near((0, 0, 0, 255), At(pixels, 100, 75, 75), 2, "bottom-right");
+    }
+
+    /// <summary>One mask clips by its own picture; two go through the mask buffer, which is kept between frames.</summary>
+    [GpuTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_masked_sprite_follows_its_mask_from_frame_to_frame(int masks)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(100, 100);
+        var camera = MakeCamera(size: 5f);
+        camera.backgroundColor = EngineColor.black;
+        var maskObject = new SceneObject("mask");
+        maskObject.transform.position = new Vector3(-2.5f, 0, 0);
+        maskObject.AddComponent<SpriteMask>().sprite = Sprite.Create("m", SolidTexture("m", SKColors.White, 5, 10), 1f);
+        if (masks == 2)
+        {
+            var corner = new SceneObject("corner mask");
+            corner.transform.position = new Vector3(0, 4.5f, 0);
+            corner.AddComponent<SpriteMask>().sprite = Sprite.Create("c", SolidTexture("c", SKColors.White, 1, 1), 1f);
+        }
+        var inside = MakeSprite("green", Vector3.Zero, texture: SolidTexture("green", SKColors.Lime, 10, 10), pixelsPerUnit: 1f);
+        inside.maskInteraction = MaskInteraction.VisibleInsideMask;
+        var (left, again, moved) = GpuTestHost.Run(() =>
+        {
+            using var frame = new RenderTarget(100, 100);
+            using var context = new RaylibDrawContext(() => frame);
+            RenderPipeline.Install(context);
+            RenderPipeline.RenderFrame();
+            var first = frame.ReadPixels();
+            RenderPipeline.RenderFrame(); // nothing changed: the buffer drawn for the first frame serves
+            var second = frame.ReadPixels();
+            maskObject.transform.position = new Vector3(2.5f, 0, 0);
+            RenderPipeline.RenderFrame();
+            return (first, second, frame.ReadPixels());
+        });
+        foreach (var (pixels, what) in new[] { (left, "first frame"), (again, "unchanged frame") })
+        {
+            Near((0, 255, 0, 255), At(pixels, 100, 25, 50), 2, what + ", inside the mask");
+            Near((0, 0, 0, 255), At(pixels, 100, 75, 50), 2, what + ", outside the mask");
+        }
+        Near((0, 0, 0, 255), At(moved, 100, 25, 50), 2, "after the move, where the mask was");
+        Near((0, 255, 0, 255), At(moved, 100, 75, 50), 2, "after the move, where the mask went");
+        if (masks == 2) Near((0, 255, 0, 255), At(moved, 100, 50, 5), 2, "inside the corner mask");
+    }
+
     [GpuFact]
     public void A_later_camera_draws_over_an_earlier_one_and_an_overlay_keeps_its_base_picture()
     {

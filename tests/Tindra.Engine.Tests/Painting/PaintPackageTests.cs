@@ -78,6 +78,39 @@ public class PaintPackageTests
         Assert.All(onB.Chunk(4), p => Assert.Equal(0, p[3]));
     }
 
+    [GpuFact]
+    public void Stamps_are_drawn_at_the_end_of_the_frame_and_show_from_the_next_one()
+    {
+        // A frame that sampled a layer stamped in that same frame would make software GL finish everything drawn
+        // so far first; the stamps therefore go in after the frame's picture.
+        var (layerAfterFirst, shownInFirst, shownInSecond) = GpuTestHost.Run(() =>
+        {
+            using var host = new Tindra.Engine.Backends.Headless.HeadlessHost();
+            Screen.SetSize(Size, Size);
+            using var frame = new RenderTarget(Size, Size);
+            using var context = new Tindra.Engine.Backends.Raylib.RaylibDrawContext(() => frame);
+            RenderPipeline.Install(context);
+            var camera = Tindra.Engine.Tests.Rendering.RenderFixture.MakeCamera(size: 1f);
+            camera.backgroundColor = EngineColor.black;
+            var controller = new SceneObject("Painter").AddComponent<PaintController>();
+            var a = Paintable(controller, "A", Vector3.Zero);
+            controller.SetBrushColor(Red);
+            controller.SetBrushSize(1f);
+            controller.DrawPoint(a, Vector3.Zero);
+            controller.FinishStroke();
+            host.Step();
+            var layer = At(Layer(a), Size, Size / 2, Size / 2);
+            var first = At(frame.ReadPixels(), Size, Size / 2, Size / 2);
+            Tindra.Engine.Runtime.Redraw.Request();
+            host.Step();
+            return (layer, first, At(frame.ReadPixels(), Size, Size / 2, Size / 2));
+        });
+
+        Near((255, 0, 0, 255), layerAfterFirst, 2, "the layer after the first frame");
+        Near((255, 255, 255, 255), shownInFirst, 2, "the first frame shows the white sprite alone");
+        Near((255, 0, 0, 255), shownInSecond, 2, "the next frame shows the paint");
+    }
+
     public static TheoryData<string> Refusals => new() { "input off", "manager disabled" };
 
     [GpuTheory]

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using SkiaSharp;
 using Tindra.Engine.Diagnostics;
@@ -60,12 +60,17 @@ public sealed class RasterCache
     public string EntryPath(byte[] svgBytes, RasterSize size, SvgModifiers modifiers) =>
         Path.Combine(Folder, Key(svgBytes, size, modifiers) + ".png");
 
+    /// <summary>
+    /// The entry's name: a 128-bit hash of the SVG's bytes and of the size and modifiers. Not a cryptographic hash:
+    /// the cache only tells its own entries apart, and the system's cryptography library (a few megabytes resident)
+    /// is not loaded for it.
+    /// </summary>
     public static string Key(byte[] svgBytes, RasterSize size, SvgModifiers modifiers)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(SHA256.HashData(svgBytes));
-        hash.AppendData(Encoding.UTF8.GetBytes($"|v{FormatVersion}|{size.Key}|{modifiers.Key}"));
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..40];
+        var hash = new XxHash128();
+        hash.Append(svgBytes);
+        hash.Append(Encoding.UTF8.GetBytes($"|v{FormatVersion}|{size.Key}|{modifiers.Key}"));
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     /// <summary>Removes every cached entry.</summary>

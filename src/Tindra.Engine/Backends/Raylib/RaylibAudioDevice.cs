@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tindra.Engine.Audio;
 using Tindra.Engine.Audio.Devices;
+using Tindra.Engine.Audio.Streaming;
 using Debug = Tindra.Engine.Diagnostics.Debug;
 using RL = Raylib_cs.Raylib;
 
@@ -35,6 +36,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private const int MaxPacingSleepMilliseconds = 20;
 
     private AudioStream _stream;
+    private readonly AudioStreamFeeder _feeder;
     private bool _disposed;
     private bool _faultReported;
 
@@ -42,6 +44,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         Mixer = mixer;
         _stream = stream;
+        _feeder = new AudioStreamFeeder(mixer); // streamed music decodes here, never on the device's callback
     }
 
     public string Name => "raylib";
@@ -115,6 +118,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         RL.UnloadAudioStream(_stream);
         Volatile.Write(ref s_callbackMixer, null);
         RL.CloseAudioDevice();
+        _feeder.Dispose();
         _stream = default;
         s_open = false;
     }

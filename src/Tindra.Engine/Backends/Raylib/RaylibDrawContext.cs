@@ -43,6 +43,8 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
     private int _baseClips;
     private SpriteMaskShader? _maskShader;
+    private DirectMaskShader? _directMaskShader;
+    private DirectMask? _directMask;
     private ShaderProgram? _cutoffShader;
     private MaskBuffer? _maskBuffer;
     private GlowPostProcess? _glow;
@@ -80,6 +82,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
 
     public void BeginFrame()
     {
+        RaylibTextures.FreeOrphans();
         if (_frameArea is not { } area)
         {
             _frameTarget().Clear(Color.black);
@@ -111,6 +114,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _blend = BlendModes.Alpha();
         _worldToPixels = ComputeWorldToPixels(camera, _target.Width, _target.Height);
         _hasMasks = false;
+        _directMask = null;
         _clips.Clear();
         _baseClips = 0;
         if (_frameArea is { } area && ReferenceEquals(_target, _frameTarget()))
@@ -129,9 +133,27 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void DrawMasks(IReadOnlyList<SpriteMask> masks)
     {
         _hasMasks = false;
-        if (masks.Count == 0 || _target is null) return;
+        _directMask = null;
+        if (masks.Count == 0 || _target is null || _camera is null) return;
+        // One mask clips by its own picture, with no buffer: sampling a render target, even one drawn frames ago,
+        // can make software GL finish everything the frame drew so far before the first masked sprite.
+        if (masks.Count == 1 && DirectMask.TryMake(masks[0], _worldToPixels, _target.Height) is { } direct)
+        {
+            _directMask = direct;
+            _hasMasks = true;
+            return;
+        }
         _maskBuffer ??= new MaskBuffer(_target.Width, _target.Height);
         _maskBuffer.Resize(_target.Width, _target.Height);
+        // Masks that would draw just what the buffer holds are not drawn again: sampling a picture drawn in the
+        // same frame makes software GL finish everything drawn so far first, which stalls the frame.
+        var fingerprint = MaskFingerprint(masks, _camera, _target.Width, _target.Height);
+        if (_maskBufferHolds == fingerprint && ReferenceEquals(_maskBufferTarget, _maskBuffer.Target))
+        {
+            _hasMasks = true;
+            return;
+        }
+        _maskBufferHolds = null;
         _cutoffShader ??= ShaderProgram.FromSource("sprite mask cutoff", null, MaskCutoffSource);
         _drawingMasks = true;
         try
@@ -150,6 +172,32 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
             _drawingMasks = false;
         }
         _hasMasks = true;
+        _maskBufferHolds = fingerprint;
+        _maskBufferTarget = _maskBuffer.Target;
+    }
+
+    private readonly DrawRecorder _maskRecorder = new();
+    private int? _maskBufferHolds;
+    private RenderTarget? _maskBufferTarget;
+
+    /// <summary>What drawing these masks for this camera would put into the buffer: their shapes (pictures and their
+    /// pixel versions, corners, uvs), cutoffs, the camera's view and the buffer's size.</summary>
+    private int MaskFingerprint(IReadOnlyList<SpriteMask> masks, Camera camera, int width, int height)
+    {
+        _maskRecorder.Clear();
+        _maskRecorder.BeginCamera(camera, width, height, clear: false);
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        foreach (var mask in masks)
+        {
+            hash.Add(mask.alphaCutoff);
+            mask.DrawShape(_maskRecorder);
+        }
+        _maskRecorder.EndCamera();
+        foreach (var entry in _maskRecorder.Entries) hash.Add(entry.hash);
+        _maskRecorder.Clear();
+        return hash.ToHashCode();
     }
 
     public void EndCamera()
@@ -410,6 +458,13 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         var premultiplyTint = source.Premultiplied || blend == RenderBlend.Premultiplied;
 
         using var blendScope = gpuBlend == BlendModes.Current ? default : BlendModes.Push(gpuBlend);
+        if (mask != MaskInteraction.None && _directMask is { } direct)
+        {
+            _directMaskShader ??= new DirectMaskShader();
+            using (_directMaskShader.Begin(direct, mask == MaskInteraction.VisibleOutsideMask, premultiplyTint))
+                Emit(source.Id, vertices, indices, mode, premultiplyTint);
+            return;
+        }
         if (mask != MaskInteraction.None)
         {
             _maskShader ??= new SpriteMaskShader();
@@ -454,6 +509,8 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public void Dispose()
     {
         _maskShader?.Dispose();
+        _directMaskShader?.Dispose();
+        _directMaskShader = null;
         _cutoffShader?.Dispose();
         _maskBuffer?.Dispose();
         _glow?.Dispose();

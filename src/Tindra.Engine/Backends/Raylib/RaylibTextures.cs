@@ -28,6 +28,12 @@ public static class RaylibTextures
     private static readonly ConditionalWeakTable<Texture, UploadedVersion> Versions = new();
     private static readonly HashSet<string> ReportedMissing = new();
 
+    /// <summary>Every GPU copy with the texture it belongs to, held weakly (see <see cref="FreeOrphans"/>).</summary>
+    private static readonly List<(WeakReference<object> Owner, IDisposable Gpu, Func<bool> IsFreed)> Owned = new();
+
+    private const int SweepIntervalFrames = 60;
+    private static int _nextSweepFrame;
+
     static RaylibTextures()
     {
         Texture.Released += OnTextureReleased;
@@ -55,7 +61,7 @@ public static class RaylibTextures
     public static GpuTexture? Upload(Texture texture)
     {
         if (texture.IsDestroyed) return null;
-        var pixels = texture.Pixels;
+        var pixels = texture.PixelsForUpload;
         if (pixels is null)
         {
             if (ReportedMissing.Add(texture.name)) Debug.LogWarning($"Texture '{texture.name}' has no pixels to draw.");
@@ -71,9 +77,12 @@ public static class RaylibTextures
         {
             existing?.Dispose();
             existing = GpuTexture.FromBitmap(pixels, filter);
+            existing.Label = texture.name;
             texture.GpuHandle = existing;
+            FreeWithOwner(texture, existing);
         }
         Versions.AddOrUpdate(texture, new UploadedVersion { Version = texture.PixelsVersion });
+        texture.DropCpuPixels(); // art that is only drawn lives on in the GPU copy alone
         return existing;
     }
 
@@ -84,7 +93,42 @@ public static class RaylibTextures
         if (texture.GpuHandle is RenderTarget { IsDisposed: false } target) return target;
         target = new RenderTarget(texture.width, texture.height);
         texture.GpuHandle = target;
+        FreeWithOwner(texture, target);
         return target;
+    }
+
+    /// <summary>Frees <paramref name="texture"/> once <paramref name="owner"/> is garbage (see <see cref="FreeOrphans"/>).</summary>
+    public static void FreeWithOwner(object owner, GpuTexture texture) =>
+        Owned.Add((new WeakReference<object>(owner), texture, () => texture.IsDisposed));
+
+    /// <summary>Frees <paramref name="target"/> once <paramref name="owner"/> is garbage (see <see cref="FreeOrphans"/>).</summary>
+    public static void FreeWithOwner(object owner, RenderTarget target) =>
+        Owned.Add((new WeakReference<object>(owner), target, () => target.IsDisposed));
+
+    /// <summary>
+    /// Frees the GPU copies of textures that nobody holds any more. Pictures a scene made for itself are dropped
+    /// with the scene, never released by name; software GL keeps their copies in process memory, so without this
+    /// every visit to a screen would leave its pictures behind. Once per drawn frame; looks every 60 frames.
+    /// </summary>
+    public static void FreeOrphans()
+    {
+        var frame = Timing.Time.frameCount;
+        if (frame < _nextSweepFrame) return;
+        _nextSweepFrame = frame + SweepIntervalFrames;
+        FreeOrphansNow();
+    }
+
+    /// <summary>Frees the GPU copies whose textures are garbage now (on the GPU thread).</summary>
+    internal static void FreeOrphansNow()
+    {
+        if (!GpuContext.IsOnGpuThread) return;
+        Owned.RemoveAll(entry =>
+        {
+            if (entry.IsFreed()) return true;
+            if (entry.Owner.TryGetTarget(out _)) return false;
+            entry.Gpu.Dispose();
+            return true;
+        });
     }
 
     private static bool IsCurrent(Texture texture) =>

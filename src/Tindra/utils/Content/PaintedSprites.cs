@@ -3,23 +3,21 @@ using SkiaSharp;
 namespace Tindra.Utils.Content;
 
 /// <summary>
-/// One activity's pictures painted in code with SkiaSharp: each is painted the first time it is asked for and kept
-/// under its key, and painted again only once its sprite or texture was destroyed.
+/// One activity's pictures painted in code with SkiaSharp: each is painted the first time it is asked for and
+/// shared under its key while anything shows it; once its screen is gone (or its sprite or texture was destroyed)
+/// it is painted again on the next visit, so a left activity's pictures do not stay in memory.
 /// </summary>
 public sealed class PaintedSprites
 {
     private readonly string _textureName;
-    private readonly Dictionary<string, Sprite> _kept = new(StringComparer.Ordinal);
+    private readonly WeakCache<string, Sprite> _kept = new();
 
     /// <param name="textureName">The name the painted textures and sprites carry (what a frame's stages show).</param>
     public PaintedSprites(string textureName) => _textureName = textureName;
 
     /// <summary>The sprite kept under <paramref name="key"/>, made by <paramref name="make"/> when none is alive.</summary>
-    public Sprite Get(string key, Func<Sprite> make)
-    {
-        if (_kept.TryGetValue(key, out var sprite) && !sprite.IsDestroyed && !sprite.texture.IsDestroyed) return sprite;
-        return _kept[key] = make();
-    }
+    public Sprite Get(string key, Func<Sprite> make) =>
+        _kept.GetOrAdd(key, make, sprite => !sprite.IsDestroyed && !sprite.texture.IsDestroyed);
 
     /// <summary>A new sprite of a transparent bitmap of the given size, painted by <paramref name="draw"/>.</summary>
     public Sprite Paint(int width, int height, Action<SKCanvas> draw, float pixelsPerUnit = 100f)

@@ -3,8 +3,10 @@ using System.Text.Json;
 namespace Tindra.Utils.Content;
 
 /// <summary>
-/// The baked sound library: clips by id, as listed in assets/audio/manifest.json. Clips are decoded on first
-/// use and kept for the process; a missing id or file is logged once and plays nothing.
+/// The baked sound library: clips by id, as listed in assets/audio/manifest.json. Clips are loaded on first use
+/// (music streams, effects and notes are decoded) and kept while anything holds them: the clips of a screen that
+/// was left go with it and are loaded again on the next visit. A missing id or file is logged once and plays
+/// nothing.
 /// </summary>
 public static class SoundLibrary
 {
@@ -13,7 +15,7 @@ public static class SoundLibrary
     private sealed record Manifest(List<Entry> clips);
 
     private static Dictionary<string, Entry>? _entries;
-    private static readonly Dictionary<string, AudioClip?> Loaded = new();
+    private static readonly Dictionary<string, WeakReference<AudioClip>?> Loaded = new();
     private static readonly HashSet<string> Reported = new();
 
     private static Dictionary<string, Entry> Entries
@@ -21,17 +23,19 @@ public static class SoundLibrary
         get
         {
             if (_entries is not null) return _entries;
-            _entries = new Dictionary<string, Entry>();
+            // Built whole before it is published: the catalogue's worker may ask at the same time.
+            var entries = new Dictionary<string, Entry>();
             try
             {
                 var json = File.ReadAllText(AssetPaths.Get("audio/manifest.json"));
                 var manifest = JsonSerializer.Deserialize<Manifest>(json);
-                foreach (var e in manifest?.clips ?? new List<Entry>()) _entries[e.id] = e;
+                foreach (var e in manifest?.clips ?? new List<Entry>()) entries[e.id] = e;
             }
             catch (Exception e)
             {
                 Debug.LogWarning($"Sound library unavailable: {e.Message}");
             }
+            _entries = entries;
             return _entries;
         }
     }
@@ -43,18 +47,34 @@ public static class SoundLibrary
     /// <summary>The clip with this id, named after the id; null (logged once) when it does not exist.</summary>
     public static AudioClip? Get(string id)
     {
-        if (Loaded.TryGetValue(id, out var clip)) return clip;
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(id, out var known))
+            {
+                if (known is null) return null; // missing or broken: reported once already
+                if (known.TryGetTarget(out var live)) return live;
+            }
+        }
         if (!Entries.TryGetValue(id, out var entry))
         {
-            if (Reported.Add(id)) Debug.LogWarning($"No sound named '{id}'.");
-            Loaded[id] = null;
+            lock (Loaded)
+            {
+                if (Reported.Add(id)) Debug.LogWarning($"No sound named '{id}'.");
+                Loaded[id] = null;
+            }
             return null;
         }
         var path = AssetPaths.Get("audio/" + entry.file);
-        clip = File.Exists(path) ? AudioClip.Load(path) : null;
-        if (clip is not null) clip.name = id;
-        else if (Reported.Add(id)) Debug.LogWarning($"Sound '{id}' could not be loaded from {entry.file}.");
-        Loaded[id] = clip;
+        var clip = File.Exists(path) ? AudioClip.Load(path) : null;
+        lock (Loaded)
+        {
+            if (clip is not null) clip.name = id;
+            else if (Reported.Add(id)) Debug.LogWarning($"Sound '{id}' could not be loaded from {entry.file}.");
+            // Another thread (the catalogue's worker) may have loaded it meanwhile: keep one clip per id.
+            if (clip is not null && Loaded.TryGetValue(id, out var raced) && raced is not null && raced.TryGetTarget(out var first))
+                return first;
+            Loaded[id] = clip is null ? null : new WeakReference<AudioClip>(clip);
+        }
         return clip;
     }
 

@@ -23,6 +23,29 @@ public static class GpuMemory
 
     public static int RenderTargetCount => Volatile.Read(ref _targets);
 
+    private static readonly HashSet<GpuTexture> LiveTextures = new();
+
+    /// <summary>
+    /// The live textures grouped by what they show (<see cref="GpuTexture.Label"/>), largest first: count and bytes
+    /// (diagnostics: which pictures a screen keeps). For the GPU thread.
+    /// </summary>
+    public static IReadOnlyList<(string Label, int Count, long Bytes)> TexturesByLabel() =>
+        LiveTextures.GroupBy(t => t.Label)
+            .Select(g => (g.Key, g.Count(), g.Sum(t => 4L * t.Width * t.Height)))
+            .OrderByDescending(g => g.Item3).ToList();
+
+    internal static void TextureCreated(GpuTexture texture)
+    {
+        LiveTextures.Add(texture);
+        TextureCreated(texture.Width, texture.Height);
+    }
+
+    internal static void TextureReleased(GpuTexture texture, int width, int height)
+    {
+        LiveTextures.Remove(texture);
+        TextureReleased(width, height);
+    }
+
     internal static void TextureCreated(int width, int height)
     {
         Interlocked.Add(ref _textureBytes, 4L * width * height);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
@@ -20,8 +21,11 @@ public sealed class GpuTexture : IDisposable
     private GpuTexture(Texture2D handle)
     {
         _handle = handle;
-        GpuMemory.TextureCreated(handle.Width, handle.Height);
+        GpuMemory.TextureCreated(this);
     }
+
+    /// <summary>What the texture shows, for memory diagnostics (the engine texture's name when it has one).</summary>
+    public string Label { get; set; } = "unnamed";
 
     public int Width => _handle.Width;
     public int Height => _handle.Height;
@@ -41,17 +45,45 @@ public sealed class GpuTexture : IDisposable
     public static GpuTexture FromBitmap(SKBitmap bitmap, bool smooth = true) =>
         FromBitmap(bitmap, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
 
-    internal static GpuTexture FromBitmap(SKBitmap bitmap, TextureFilter filter) =>
-        FromStraightRgba(ToStraightRgba(bitmap), bitmap.Width, bitmap.Height, filter);
+    internal static GpuTexture FromBitmap(SKBitmap bitmap, TextureFilter filter)
+    {
+        // The upload's copy is borrowed, not allocated: a large picture's bytes would otherwise be garbage on the
+        // large-object heap at every upload, which is only collected now and then.
+        var length = bitmap.Width * bitmap.Height * 4;
+        var pixels = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            CopyStraightRgba(bitmap, pixels);
+            return Upload(pixels, length, bitmap.Width, bitmap.Height, filter);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
+    }
 
     /// <summary>Uploads straight-alpha RGBA bytes, top row first.</summary>
-    internal static unsafe GpuTexture FromStraightRgba(ReadOnlySpan<byte> rgba, int width, int height,
+    internal static GpuTexture FromStraightRgba(ReadOnlySpan<byte> rgba, int width, int height,
         TextureFilter filter = TextureFilter.Bilinear)
     {
         ValidateSize(rgba, width, height);
+        var pixels = ArrayPool<byte>.Shared.Rent(rgba.Length);
+        try
+        {
+            rgba.CopyTo(pixels);
+            return Upload(pixels, rgba.Length, width, height, filter);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
+    }
+
+    /// <summary>Uploads the first <paramref name="length"/> bytes of <paramref name="pixels"/>, bleeding colour into transparent pixels first.</summary>
+    private static unsafe GpuTexture Upload(byte[] pixels, int length, int width, int height, TextureFilter filter)
+    {
         GpuContext.EnsureOnGpuThread("Uploading a texture");
-        var pixels = rgba.ToArray();
-        AlphaBleed.Apply(pixels, width, height);
+        AlphaBleed.Apply(pixels.AsSpan(0, length), width, height);
         fixed (byte* data = pixels)
         {
             var image = new Image
@@ -77,10 +109,19 @@ public sealed class GpuTexture : IDisposable
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (bitmap.Width != Width || bitmap.Height != Height)
             throw new ArgumentException($"Bitmap is {bitmap.Width}×{bitmap.Height}, texture is {Width}×{Height}.");
-        var pixels = ToStraightRgba(bitmap);
-        AlphaBleed.Apply(pixels, Width, Height);
-        Rlgl.DrawRenderBatchActive(); // draws already queued must still see the old pixels
-        RL.UpdateTexture(_handle, pixels);
+        var length = Width * Height * 4;
+        var pixels = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            CopyStraightRgba(bitmap, pixels);
+            AlphaBleed.Apply(pixels.AsSpan(0, length), Width, Height);
+            Rlgl.DrawRenderBatchActive(); // draws already queued must still see the old pixels
+            RL.UpdateTexture(_handle, pixels);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
     }
 
     /// <summary>Draws the texture over <paramref name="destination"/> (pixels, origin top-left) with the current blend.</summary>
@@ -96,10 +137,17 @@ public sealed class GpuTexture : IDisposable
             GpuColor.ToRaylib(tint ?? Color.white));
 
     /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, top row first.</summary>
-    public static unsafe byte[] ToStraightRgba(SKBitmap bitmap)
+    public static byte[] ToStraightRgba(SKBitmap bitmap)
+    {
+        var pixels = new byte[bitmap.Width * bitmap.Height * 4];
+        CopyStraightRgba(bitmap, pixels);
+        return pixels;
+    }
+
+    /// <summary>Writes the bitmap's pixels as straight-alpha RGBA bytes, top row first, at the start of <paramref name="pixels"/>.</summary>
+    private static unsafe void CopyStraightRgba(SKBitmap bitmap, byte[] pixels)
     {
         var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[info.BytesSize];
         using var pixmap = bitmap.PeekPixels()
             ?? throw new ArgumentException("The bitmap has no pixels to upload.", nameof(bitmap));
         fixed (byte* destination = pixels)
@@ -107,7 +155,6 @@ public sealed class GpuTexture : IDisposable
             if (!pixmap.ReadPixels(info, (IntPtr)destination, info.RowBytes, 0, 0))
                 throw new ArgumentException($"Cannot convert a {bitmap.ColorType} bitmap to RGBA.", nameof(bitmap));
         }
-        return pixels;
     }
 
     public void Dispose()
@@ -119,7 +166,7 @@ public sealed class GpuTexture : IDisposable
             Debug.LogError("A texture was disposed off the GPU thread (or after the window closed); its memory is left to the driver.");
             return;
         }
-        GpuMemory.TextureReleased(_handle.Width, _handle.Height);
+        GpuMemory.TextureReleased(this, _handle.Width, _handle.Height);
         RL.UnloadTexture(_handle);
         _handle = default;
     }
@@ -136,12 +183,13 @@ public sealed class GpuTexture : IDisposable
 /// <summary>
 /// Gives fully transparent pixels the average colour of their visible neighbours. Their alpha stays zero, so
 /// nothing changes where the picture is shown as is, but filtering across an edge no longer mixes in black.
+/// Works in place: only transparent pixels change and only visible ones are read, so no pixel read was written.
 /// </summary>
 internal static class AlphaBleed
 {
-    public static void Apply(byte[] rgba, int width, int height)
+    public static void Apply(Span<byte> rgba, int width, int height)
     {
-        var source = (byte[])rgba.Clone();
+        var source = rgba;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)

@@ -7,7 +7,7 @@ namespace Tindra.Games.Beauty.NailArt;
 /// <summary>
 /// Scripted nail art for the smoke tour and the benchmark: the middle nail painted orange with a rainbow gradient
 /// over it, a pattern and a sticker; the index nail in glitter with a sticker thrown off the finger; the other three
-/// nails each a colour of their own; then Next, the finish and its picture for the gallery.
+/// nails each a colour of their own; then Next, the finish, its picture for the gallery and Replay.
 /// </summary>
 public static class NailArtTour
 {
@@ -83,15 +83,32 @@ public static class NailArtTour
         yield return new WaitForSeconds(0.6f);
         yield return tour.Shot("saved");
         if (PluginManager.Instance?.PopUpDialogHandler is { IsShowing: true, positiveBtn: { } ok }) yield return tour.Tap(ok.gameObject, 1.2f);
+
+        // Replay: a fresh hand, which is also where the benchmark's play starts.
+        yield return tour.Tap(FindButton(handler, "Replay"), 0.2f);
+        limit = Time.unscaledTime + 10f;
+        bool Fresh() => GamePlayHandler.Instance is { } h && h != handler && h.IsAlive() && GameScreenHandler.IsGameSceneRevealed;
+        while (Time.unscaledTime < limit && !Fresh()) yield return null;
+        if (!Fresh())
+            throw new InvalidOperationException("nail art tour: Replay brought no fresh hand");
+        yield return new WaitForSeconds(1f);
+        yield return tour.Shot("replay");
     }
 
-    /// <summary>Busy painting on a zoomed nail: stroke after stroke, changing colours and brush sizes.</summary>
+    /// <summary>Busy decorating on a zoomed nail: a pattern and a sticker (so the nail's mask is on), then stroke
+    /// after stroke, changing colours and brush sizes, and glitter.</summary>
     public static IEnumerator Bench(ActivityTourContext tour)
     {
         var handler = GamePlayHandler.Instance;
         if (!handler.IsAlive()) yield break;
         yield return new WaitForSeconds(1f);
         yield return ZoomOn(tour, handler!, 2);
+        yield return Tool(tour, handler!, 4);
+        yield return tour.Tap(Item(handler!.m_Pattern_Content, 1), 0.6f);
+        yield return Tool(tour, handler, 0);
+        yield return tour.Tap(Item(handler.m_Stickers_Content, 2), 0.8f);
+        yield return tour.Tap(NailPoint(handler, 2, 0.3f, 0.45f), 0.4f); // the first touch stops the sticker hint
+        yield return Tool(tour, handler, 1);
         for (var round = 0; round < 3; round++)
         {
             yield return tour.Tap(Item(handler!.m_Color_Content, round * 3 + 1), 0.3f);

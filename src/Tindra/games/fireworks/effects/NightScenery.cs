@@ -14,7 +14,8 @@ public static class NightScenery
 {
     private static readonly Color SkyTop = Color.FromHex("#0D0D2B");
     private static readonly Color SkyBottom = Color.FromHex("#1A1A40");
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    // Shared by the screen's layers while it lasts, made again on the next visit (a sky is megabytes of pixels).
+    private static readonly WeakCache<string, Sprite> Cache = new();
 
     /// <summary>
     /// Builds the scenery under <paramref name="parent"/> covering a view <paramref name="width"/> × <paramref name="height"/>
@@ -110,11 +111,8 @@ public static class NightScenery
         ps.renderer.sortingLayerName = "Background";
     }
 
-    private static Sprite Sprite(string key, Func<Sprite> make)
-    {
-        if (Cache.TryGetValue(key, out var sprite) && !sprite.IsDestroyed && !sprite.texture.IsDestroyed) return sprite;
-        return Cache[key] = make();
-    }
+    private static Sprite Sprite(string key, Func<Sprite> make) =>
+        Cache.GetOrAdd(key, make, sprite => !sprite.IsDestroyed && !sprite.texture.IsDestroyed);
 
     /// <summary>
     /// The sky for 8.64 × 15.36 units: its gradient (or nothing, for a star layer) and, with <paramref name="stars"/>,
