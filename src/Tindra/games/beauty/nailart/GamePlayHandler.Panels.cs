@@ -113,7 +113,7 @@ public sealed partial class GamePlayHandler
                 tool.GetComponentInChildren<Scroll_Handler>()?.ScrollControl(NudgeForce);
             })
             .OnKill(() => isActivationInProcess = false);
-        // Shown as it slides in, so the child sees it come; the end of the slide shows it again (spec'd end state).
+        // Shown as it slides in, so the child sees it come; the end of the slide shows it again, its resting state.
         if (!Showing_Hand) Show(tool, true);
     }
 
