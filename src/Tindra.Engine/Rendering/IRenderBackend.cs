@@ -37,4 +37,11 @@ public interface IRenderBackend
     /// keep no picture between frames ignore it.
     /// </summary>
     void RestrictFrame(PixelArea? area) { }
+
+    /// <summary>
+    /// How far (pixels) a change drawn by <paramref name="camera"/> can reach through its glow, when the backend can
+    /// bring that glow up to date in the areas of a restricted frame alone; -1 when it cannot, and frames showing
+    /// this glow are drawn whole.
+    /// </summary>
+    int PartialGlowReach(Camera camera, CameraGlow glow) => -1;
 }

@@ -54,7 +54,7 @@ public static class RenderPipeline
         SafeRaise(FrameStarting);
         FrameCameras.Clear();
         FrameCameras.AddRange(Camera.allCameras); // a rendered handler may enable or disable cameras
-        var partial = Runtime.Redraw.SkipUnchangedFrames && PlanPartialFrame();
+        var partial = Runtime.Redraw.SkipUnchangedFrames && PlanPartialFrame(backend);
         if (partial && Areas.Count == 0)
         {
             Runtime.Redraw.NotePictureUnchanged();
@@ -104,11 +104,11 @@ public static class RenderPipeline
     /// <summary>
     /// Records what this frame would draw into the frame picture and compares it with the last frame: true with
     /// the areas that changed in <see cref="Areas"/> (none: nothing did), or false when the whole picture is drawn —
-    /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow,
-    /// a camera rendering into a texture or with listeners), after a resize or focus change, and when code asked
+    /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow
+    /// the backend cannot bring up to date by areas, a camera rendering into a texture or with listeners), after a resize or focus change, and when code asked
     /// for a redraw.
     /// </summary>
-    private static bool PlanPartialFrame()
+    private static bool PlanPartialFrame(IRenderBackend backend)
     {
         if (_damageEpoch != EngineLoop.Epoch)
         {
@@ -119,7 +119,7 @@ public static class RenderPipeline
         var height = Screen.height;
         LastDrawnArea = new PixelArea(0, 0, width, height);
         LastDrawnPixels = LastDrawnArea.pixels;
-        if (!RecordFrame(width, height))
+        if (!RecordFrame(backend, width, height))
         {
             Damage.Invalidate();
             return false;
@@ -140,15 +140,18 @@ public static class RenderPipeline
         return true;
     }
 
-    private static bool RecordFrame(int width, int height)
+    private static bool RecordFrame(IRenderBackend backend, int width, int height)
     {
         Recorder.Clear();
         if (RenderRegistry.Masks.Count > 0) return false;
+        var glowing = 0;
         foreach (var camera in FrameCameras)
         {
             if (!camera.isActiveAndEnabled) continue;
             if (camera.targetTexture is not null || camera.hasRenderedHandlers) return false;
-            if (!camera.isOverlay && camera.GetComponent<CameraGlow>() is { isActiveAndEnabled: true }) return false;
+            // A glow's areas are brought up to date one by one from stages it keeps: one glowing camera at most.
+            if (!camera.isOverlay && GlowOf(camera) is { } glow && (++glowing > 1 || backend.PartialGlowReach(camera, glow) < 0))
+                return false;
         }
         _rendering = true;
         try
@@ -156,7 +159,11 @@ public static class RenderPipeline
             foreach (var camera in FrameCameras)
             {
                 if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
-                if (!Record(camera, width, height, camera.clearFlags == CameraClearFlags.SolidColor)) return false;
+                var glow = GlowOf(camera);
+                var spread = glow is null ? 0 : backend.PartialGlowReach(camera, glow);
+                if (!Record(camera, width, height, camera.clearFlags == CameraClearFlags.SolidColor, spread,
+                        glow is null ? 0 : HashCode.Combine(glow.threshold, glow.softKnee, glow.intensity, glow.blurPasses)))
+                    return false;
                 foreach (var overlay in camera.stack)
                 {
                     if (!overlay.IsAlive() || !overlay.isActiveAndEnabled || ReferenceEquals(overlay, camera)) continue;
@@ -179,12 +186,15 @@ public static class RenderPipeline
         }
     }
 
-    private static bool Record(Camera camera, int width, int height, bool clear)
+    private static CameraGlow? GlowOf(Camera camera) =>
+        camera.GetComponent<CameraGlow>() is { isActiveAndEnabled: true } glow ? glow : null;
+
+    private static bool Record(Camera camera, int width, int height, bool clear, int spread = 0, int glow = 0)
     {
         var list = CollectSorted(camera);
         foreach (var r in list)
             if (r is not IRecordableRenderable) return false;
-        Recorder.BeginCamera(camera, width, height, clear);
+        Recorder.BeginCamera(camera, width, height, clear, spread, glow);
         foreach (var r in list)
             if (!RecordOne(r)) return false;
         Recorder.EndCamera();

@@ -259,9 +259,35 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _glow.SoftKnee = settings.softKnee;
         _glow.Intensity = settings.intensity;
         _glow.BlurPasses = Math.Clamp(settings.blurPasses, 0, 16);
+        var frame = _frameTarget();
+        var inFrame = ReferenceEquals(source, frame) && ReferenceEquals(destination, frame);
+        if (inFrame && _frameArea is { } area && _glowKept == GlowKey(settings, frame))
+        {
+            _glow.Apply(frame, area);
+            return;
+        }
         _glow.Apply(source);
+        // A whole glow of the frame picture leaves stages an area of a later frame can build on.
+        _glowKept = inFrame && _frameArea is null ? GlowKey(settings, frame) : null;
         if (!ReferenceEquals(source, destination))
             using (destination.Bind()) source.Draw(Vector2.Zero);
+    }
+
+    private (CameraGlow Glow, float Threshold, float Knee, float Intensity, int Passes, int Width, int Height)? _glowKept;
+
+    private static (CameraGlow, float, float, float, int, int, int) GlowKey(CameraGlow glow, RenderTarget frame) =>
+        (glow, glow.threshold, glow.softKnee, glow.intensity, Math.Clamp(glow.blurPasses, 0, 16), frame.Width, frame.Height);
+
+    /// <summary>
+    /// A camera that clears the frame picture to an opaque colour glows in place; once a whole frame has been glowed
+    /// with these settings, a restricted frame redraws only its areas and brings their glow up to date there.
+    /// </summary>
+    public int PartialGlowReach(Camera camera, CameraGlow glow)
+    {
+        if (_glow is null || camera.targetTexture is not null) return -1;
+        if (camera.clearFlags != CameraClearFlags.SolidColor || camera.backgroundColor.a < 1f) return -1;
+        if (_glowKept != GlowKey(glow, _frameTarget())) return -1;
+        return _glow.Reach;
     }
 
     private RenderTarget TargetOf(RenderTexture? target) => target is null ? _frameTarget() : RaylibTextures.TargetFor(target);
