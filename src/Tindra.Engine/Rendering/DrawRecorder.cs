@@ -110,15 +110,46 @@ public sealed class DrawRecorder : IDrawContext
     public void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
         BlendKind blend = BlendKind.Alpha, MaskInteraction mask = MaskInteraction.None)
     {
+        var (geometry, min, max) = Fingerprint(vertices, indices);
+        RecordMesh(texture, geometry, min, max, blend, mask);
+    }
+
+    /// <summary>A mesh's fingerprint (every vertex and index) and the world box around its vertices.</summary>
+    public static (int Hash, Vector3 Min, Vector3 Max) Fingerprint(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var hash = new HashCode();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            hash.Add(v);
+            min = Vector3.Min(min, v.position);
+            max = Vector3.Max(max, v.position);
+        }
+        foreach (var i in indices) hash.Add(i);
+        return (hash.ToHashCode(), min, max);
+    }
+
+    /// <summary>
+    /// Records a mesh by a fingerprint of its geometry made earlier (<see cref="Fingerprint"/>) and the world box
+    /// around its vertices, for a renderable that keeps its geometry from frame to frame.
+    /// </summary>
+    public void RecordMesh(Texture? texture, int geometry, Vector3 min, Vector3 max, BlendKind blend = BlendKind.Alpha,
+        MaskInteraction mask = MaskInteraction.None)
+    {
         var hash = new HashCode();
         hash.Add(2);
         AddTexture(ref hash, texture);
         hash.Add(blend);
         hash.Add(mask);
-        foreach (var v in vertices) hash.Add(v);
-        foreach (var i in indices) hash.Add(i);
+        hash.Add(geometry);
         var box = PixelBox.Empty;
-        foreach (var v in vertices) box.Add(Vector3.Transform(v.position, _worldToPixels));
+        if (min.X <= max.X)
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                box.Add(Vector3.Transform(p, _worldToPixels));
+            }
         Add(hash.ToHashCode(), AreaOf(box));
     }
 

@@ -47,7 +47,7 @@ public sealed class FrameDamage
                 if (hasOld) Add(areas, _last[i].area.Grown(Margin + _last[i].spread, width, height));
                 spread |= (hasNew && now[i].spread > 0) || (hasOld && _last[i].spread > 0);
             }
-            if (spread) JoinOverlapping(areas);
+            if (spread) JoinForGlow(areas, (long)width * height);
             long total = 0;
             foreach (var a in areas) total += a.pixels;
             partial = total <= WholePictureShare * width * height;
@@ -62,16 +62,24 @@ public sealed class FrameDamage
     }
 
     /// <summary>
-    /// Joins areas that overlap. A glow is brought up to date area by area, each reading the glow around it; an area
-    /// that overlaps one drawn after it would read that one's old glow, while areas apart lie farther from each
-    /// other's changes than a glow reaches (each reaches that far past its own).
+    /// A glowing area costs a whole set of passes (the glow's four among them), on software GL about as much as
+    /// drawing this share of the picture, so glowing areas are joined when their union adds less than that.
     /// </summary>
-    private static void JoinOverlapping(List<PixelArea> areas)
+    public const double GlowAreaShare = 0.125;
+
+    /// <summary>
+    /// Joins areas that overlap, and those whose union adds little (<see cref="GlowAreaShare"/>). A glow is brought
+    /// up to date area by area, each reading the glow around it; an area that overlaps one drawn after it would read
+    /// that one's old glow, while areas apart lie farther from each other's changes than a glow reaches (each
+    /// reaches that far past its own).
+    /// </summary>
+    private static void JoinForGlow(List<PixelArea> areas, long picture)
     {
         for (var i = 0; i < areas.Count; i++)
             for (var j = i + 1; j < areas.Count; j++)
             {
-                if (!Overlap(areas[i], areas[j])) continue;
+                var growth = areas[i].Union(areas[j]).pixels - areas[i].pixels - areas[j].pixels;
+                if (!Overlap(areas[i], areas[j]) && growth > picture * GlowAreaShare) continue;
                 areas[i] = areas[i].Union(areas[j]);
                 areas.RemoveAt(j);
                 j = i; // the larger area may now overlap one already passed

@@ -460,6 +460,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         RenderBlend blend, MaskInteraction mask)
     {
         if (_camera is null) throw new InvalidOperationException("Draw calls need a camera pass.");
+        if (_clips.Count > 0 && !_drawingMasks && OutsideClip(vertices)) return;
         if (mask != MaskInteraction.None && !_drawingMasks)
         {
             if (!_hasMasks)
@@ -500,6 +501,28 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
             return;
         }
         Emit(source.Id, vertices, indices, mode, premultiplyTint);
+    }
+
+    /// <summary>
+    /// Whether every vertex lies on one side outside the clip, so the draw cannot touch a pixel. A partial frame's
+    /// areas draw the whole scene inside a scissor; the GPU would drop what lies outside, but handing it over costs
+    /// the processor as much as drawing it, so a trail or a particle burst away from the area is skipped here.
+    /// </summary>
+    private bool OutsideClip(ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.IsEmpty) return true;
+        var (x, y, w, h) = _clips.Peek();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in vertices)
+        {
+            var p = ToPixels(v.position);
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        // One pixel of slack for rasterization that reaches a pixel whose centre lies just outside the box.
+        return maxX < x - 1 || minX > x + w + 1 || maxY < y - 1 || minY > y + h + 1;
     }
 
     private void Emit(uint textureId, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode,
