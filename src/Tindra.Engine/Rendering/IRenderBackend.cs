@@ -44,4 +44,12 @@ public interface IRenderBackend
     /// this glow are drawn whole.
     /// </summary>
     int PartialGlowReach(Camera camera, CameraGlow glow) => -1;
+
+    /// <summary>
+    /// Asked before <see cref="BeginCamera"/> of a camera that clears its target to an opaque colour: keep a picture
+    /// of what the clear and the camera's first drawings put there — drawn with <paramref name="drawBackdrop"/> when
+    /// the backend holds none for <paramref name="fingerprint"/> — and let the pass begin with a copy of it in place
+    /// of the clear. Returns false when the backend keeps no such pictures; the caller then draws everything itself.
+    /// </summary>
+    bool UseBackdrop(Camera camera, int fingerprint, Action<IDrawContext> drawBackdrop) => false;
 }

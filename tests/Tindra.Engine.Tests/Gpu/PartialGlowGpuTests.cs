@@ -12,8 +12,8 @@ namespace Tindra.Engine.Tests.Gpu;
 
 /// <summary>
 /// A glowing camera drawn as the window draws it, unchanged frames left undrawn and changed areas redrawn alone:
-/// an area's glow is brought up to date from the stages kept since the last whole frame, and the picture is always
-/// what a whole glow of the same scene shows.
+/// an area's glow is brought up to date from the stages kept since the last whole frame, its unchanged first
+/// drawings come from a kept picture, and the picture is always what drawing and glowing everything afresh shows.
 /// </summary>
 public class PartialGlowGpuTests
 {
@@ -60,8 +60,11 @@ public class PartialGlowGpuTests
                     Assert.InRange(RenderPipeline.LastDrawnPixels, 1, Size * Size / 2);
                     var shown = frame.ReadPixels();
                     Assert.NotEqual(before, shown);
+                    // The reference draws everything afresh: the whole picture, with no kept backdrop either.
+                    RenderPipeline.KeepBackdrops = false;
                     Redraw.Request();
                     host.Step();
+                    RenderPipeline.KeepBackdrops = true;
                     Assert.Equal(Size * Size, RenderPipeline.LastDrawnPixels);
                     var whole = frame.ReadPixels();
                     var (worst, at) = LargestDifference(shown, whole);
@@ -77,10 +80,13 @@ public class PartialGlowGpuTests
                     far.color = new EngineColor(1f, 0.8f, 0.2f);
                 });
                 Changed("dimmed below the threshold", () => still.color = new EngineColor(0.3f, 0.3f, 0.3f));
+                // The still sprite, drawn first, comes from the kept backdrop again: the dimmed one, not the old.
+                Changed("moved once the still one dimmed", () => moving.transform.position = new Vector3(-4, 3, 0));
             }
             finally
             {
                 Redraw.SkipUnchangedFrames = false;
+                RenderPipeline.KeepBackdrops = true;
             }
         });
     }

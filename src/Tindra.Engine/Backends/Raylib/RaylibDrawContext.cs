@@ -108,7 +108,15 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public IDrawContext BeginCamera(Camera camera, RenderTexture? target, bool clear)
     {
         if (_camera is not null) throw new InvalidOperationException("A camera pass is already open.");
-        _target = _glowDestination is not null ? GlowSourceFor(camera, clear) : TargetOf(target);
+        var fromBackdrop = _backdropNext && ReferenceEquals(_backdropCamera, camera) && clear;
+        _backdropNext = false;
+        OpenPass(camera, _glowDestination is not null ? GlowSourceFor(camera, clear) : TargetOf(target), clear, fromBackdrop);
+        return this;
+    }
+
+    private void OpenPass(Camera camera, RenderTarget target, bool clear, bool fromBackdrop = false)
+    {
+        _target = target;
         _camera = camera;
         _bind = _target.Bind();
         _blend = BlendModes.Alpha();
@@ -125,9 +133,62 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
             _baseClips = 1;
             ApplyScissor(clip);
         }
-        if (clear) RL.ClearBackground(GpuColor.ToRaylibPremultiplied(camera.backgroundColor));
+        if (fromBackdrop && _backdrop is { } backdrop && backdrop.Width == _target.Width && backdrop.Height == _target.Height)
+        {
+            // The kept picture of the clear and the first drawings, copied (a plain copy on software GL) in place of
+            // drawing them again; a partial frame's scissor limits the copy to its area.
+            // A copy under the scissor is drawn as a textured pass; one without is a plain copy, so the area's
+            // rectangle is copied with the scissor off.
+            Rlgl.DrawRenderBatchActive();
+            var (x, y, w, h) = _frameArea is { } a && ReferenceEquals(_target, _frameTarget())
+                ? (a.x, _target.Height - (a.y + a.height), a.width, a.height)
+                : (0, 0, _target.Width, _target.Height);
+            if (_clips.Count > 0) Rlgl.DisableScissorTest();
+            FramebufferBlit.CopyBetween(backdrop.Handle.Id, _target.Handle.Id, x, y, w, h);
+            if (_clips.Count > 0) ApplyScissor(_clips.Peek());
+        }
+        else if (clear)
+        {
+            RL.ClearBackground(GpuColor.ToRaylibPremultiplied(camera.backgroundColor));
+        }
         Rlgl.DisableBackfaceCulling(); // mirrored sprites reverse their winding
-        return this;
+    }
+
+    private RenderTarget? _backdrop;
+    private int? _backdropHolds;
+    private Camera? _backdropCamera;
+    private bool _backdropNext;
+
+    /// <summary>
+    /// Keeps one picture of a camera's clear and first drawings (a night sky, the lines already finished) while
+    /// they stay the same, so a frame copies it instead of drawing them: on software GL a full-screen copy costs a
+    /// fraction of one full-screen textured draw. Only for a pass into the frame picture (a glow in place
+    /// included), which the picture's copy replaces whole.
+    /// </summary>
+    public bool UseBackdrop(Camera camera, int fingerprint, Action<IDrawContext> drawBackdrop)
+    {
+        _backdropNext = false;
+        if (_camera is not null || camera.targetTexture is not null) return false;
+        if (camera.clearFlags != CameraClearFlags.SolidColor || camera.backgroundColor.a < 1f) return false;
+        var frame = _frameTarget();
+        if (_glowDestination is not null && !ReferenceEquals(_glowDestination, frame)) return false;
+        if (_backdrop is null || _backdrop.Width != frame.Width || _backdrop.Height != frame.Height)
+        {
+            _backdrop?.Dispose();
+            _backdrop = new RenderTarget(frame.Width, frame.Height);
+            _backdropHolds = null;
+        }
+        if (_backdropHolds != fingerprint || !ReferenceEquals(_backdropCamera, camera))
+        {
+            _backdropHolds = null;
+            OpenPass(camera, _backdrop, clear: true);
+            try { drawBackdrop(this); }
+            finally { EndCamera(); }
+            _backdropHolds = fingerprint;
+            _backdropCamera = camera;
+        }
+        _backdropNext = true;
+        return true;
     }
 
     public void DrawMasks(IReadOnlyList<SpriteMask> masks)
@@ -564,6 +625,9 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _maskBuffer?.Dispose();
         _glow?.Dispose();
         _glowPicture?.Dispose();
+        _backdrop?.Dispose();
+        _backdrop = null;
+        _backdropHolds = null;
         _glow = null;
         _glowPicture = null;
         _maskShader = null;
