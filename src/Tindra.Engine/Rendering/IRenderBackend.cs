@@ -10,6 +10,12 @@ public interface IRenderBackend
     void BeginFrame();
 
     /// <summary>
+    /// A frame's rendering begins; with <paramref name="coveredByFirstCamera"/> its first camera clears the whole
+    /// frame picture to an opaque colour at once, so the backend may leave out the black clear.
+    /// </summary>
+    void BeginFrame(bool coveredByFirstCamera) => BeginFrame();
+
+    /// <summary>
     /// Starts drawing what <paramref name="camera"/> sees into <paramref name="target"/> (null: the frame picture),
     /// clearing it to the camera's background colour first when <paramref name="clear"/> is set.
     /// </summary>

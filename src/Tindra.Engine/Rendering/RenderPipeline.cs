@@ -75,7 +75,7 @@ public static class RenderPipeline
         backend.RestrictFrame(area);
         try
         {
-            backend.BeginFrame();
+            backend.BeginFrame(FirstCameraCoversFrame());
             foreach (var camera in FrameCameras)
             {
                 if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
@@ -90,6 +90,19 @@ public static class RenderPipeline
     }
 
     private static readonly List<PixelArea> Areas = new();
+
+    /// <summary>Whether the first camera to draw clears the frame picture to an opaque colour (a camera that
+    /// clears always clears its whole picture).</summary>
+    private static bool FirstCameraCoversFrame()
+    {
+        foreach (var camera in FrameCameras)
+        {
+            if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
+            return camera.targetTexture is null && camera.clearFlags == CameraClearFlags.SolidColor &&
+                camera.backgroundColor.a >= 1f;
+        }
+        return false;
+    }
 
     private static readonly DrawRecorder Recorder = new();
     private static readonly FrameDamage Damage = new();

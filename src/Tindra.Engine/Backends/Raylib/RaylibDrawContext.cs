@@ -80,9 +80,14 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
 
     // ---- IRenderBackend ----
 
-    public void BeginFrame()
+    public void BeginFrame() => BeginFrame(coveredByFirstCamera: false);
+
+    /// <summary>Starts a frame; the black clear of the frame picture (a full-screen pass on software GL) is left
+    /// out when the first camera clears it whole anyway.</summary>
+    public void BeginFrame(bool coveredByFirstCamera)
     {
         RaylibTextures.FreeOrphans();
+        if (coveredByFirstCamera) return;
         if (_frameArea is not { } area)
         {
             _frameTarget().Clear(Color.black);
@@ -101,6 +106,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     }
 
     private PixelArea? _frameArea;
+    private int _clipLifted;
 
     /// <summary>Limits the frame's drawing into the frame picture to an area (the rest keeps the last picture).</summary>
     public void RestrictFrame(PixelArea? area) => _frameArea = area;
@@ -495,8 +501,13 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        _clipLifted++;
         try { draw(); }
-        finally { ApplyScissor(_clips.Peek()); }
+        finally
+        {
+            _clipLifted--;
+            ApplyScissor(_clips.Peek());
+        }
     }
 
     private void ApplyScissor((int X, int Y, int W, int H) clip)
@@ -521,7 +532,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         RenderBlend blend, MaskInteraction mask)
     {
         if (_camera is null) throw new InvalidOperationException("Draw calls need a camera pass.");
-        if (_clips.Count > 0 && !_drawingMasks && OutsideClip(vertices)) return;
+        if (_clips.Count > 0 && _clipLifted == 0 && !_drawingMasks && OutsideClip(vertices)) return;
         if (mask != MaskInteraction.None && !_drawingMasks)
         {
             if (!_hasMasks)
