@@ -119,8 +119,8 @@ public static class RenderPipeline
     /// Records what this frame would draw into the frame picture and compares it with the last frame: true with
     /// the areas that changed in <see cref="Areas"/> (none: nothing did), or false when the whole picture is drawn —
     /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow
-    /// the backend cannot bring up to date by areas, a camera rendering into a texture or with listeners), after a resize or focus change, and when code asked
-    /// for a redraw.
+    /// the backend cannot bring up to date by areas, a camera rendering into a texture or with listeners), after a
+    /// resize or focus change, and when code asked for a redraw.
     /// </summary>
     private static bool PlanPartialFrame(IRenderBackend backend)
     {
