@@ -61,6 +61,7 @@ public static class GameLauncher
             SceneManager.LoadScene(ShellScenes.Splash);
         }, host);
         AudioEngine.Shutdown();
+        ArtLibrary.DiskCache?.WaitForWrites(); // the next start finds every picture this one made
 
         var exceptions = faults.Lines.Count(l => l.Level == LogLevel.Exception);
         faults.Dispose();
