@@ -76,6 +76,7 @@ public static class GameLauncher
     private static void UseRasterCache()
     {
         // The data folder reports its own faults once; without it the art is simply made each time.
+        ArtLibrary.RasterizeOnWorkers = true;
         try { ArtLibrary.DiskCache = new RasterCache(DataFolder.Ensure()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

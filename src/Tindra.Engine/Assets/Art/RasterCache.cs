@@ -11,7 +11,8 @@ namespace Tindra.Engine.Assets.Art;
 /// so an edited picture simply misses and is made again. Unreadable entries are
 /// re-made; a disk that cannot be written only costs speed, never a picture.
 /// New entries are encoded and written on a worker (a first start makes a hundred of them while the home screen
-/// is built), from a copy of the pixels, so the caller may change or free the bitmap it gets at once.
+/// is built), from a copy of the pixels, so the caller may change or free the bitmap it gets at once. Safe to
+/// call from several threads (the art library rasterizes on workers).
 /// </summary>
 public sealed class RasterCache
 {
@@ -32,8 +33,9 @@ public sealed class RasterCache
     public string Folder { get; set; }
 
     /// <summary>Count of requests answered from disk and of pictures rasterized, for diagnostics.</summary>
-    public int Hits { get; private set; }
-    public int Misses { get; private set; }
+    public int Hits => hits;
+    public int Misses => misses;
+    private int hits, misses;
 
     /// <summary>Waits until every entry begun so far is on disk (or has failed to be written).</summary>
     public void WaitForWrites()
@@ -57,11 +59,11 @@ public sealed class RasterCache
 
         if (TryRead(path, out var cached))
         {
-            Hits++;
+            Interlocked.Increment(ref hits);
             return cached;
         }
 
-        Misses++;
+        Interlocked.Increment(ref misses);
         var bitmap = SvgRasterizer.RasterizeBytes(svgBytes, size, modifiers, source);
         WriteInBackground(path, bitmap);
         return bitmap;
