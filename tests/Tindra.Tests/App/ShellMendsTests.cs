@@ -70,6 +70,10 @@ public class ShellMendsTests : IDisposable
         Assert.False(ReferenceEquals(SceneManager.GetActiveScene(), grid), "the switch reached the game scene");
         Assert.True(LoadingScreenShut(), "the game scene is built behind the shut halves");
         Assert.Empty(coveredWhileOpen);
+        // Held shut, the buddy has landed at its own size and its dots bounce below it.
+        var rigg = Plugin.SceneHandler!.transitionObj!.transform.Find("Rigg")!;
+        Assert.Equal(1f, rigg.Find("Buddy")!.localScale.X, 3);
+        Assert.True(rigg.Find("Dots")!.gameObject.activeInHierarchy, "the loading dots show");
     }
 
     [Fact]

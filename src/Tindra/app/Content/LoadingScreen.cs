@@ -79,7 +79,9 @@ public static class LoadingScreen
         // switch counts the picture covered the moment they meet; the buddy pops in and wobbles while the screen is
         // held closed.
         const float k = CoverSeconds, c = CloseSeconds;
-        var close = new AnimationClip(CloseState, c)
+        // The clip holds its last pose a moment: the frame that passes a clip's end goes straight on to the idle
+        // state, so a pose keyed only at the very end (the dots shown, the buddy at rest size) would never be applied.
+        var close = new AnimationClip(CloseState, c + 0.05f)
             .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop, KeyInterpolation.EaseInOut), new ClipKey<float>(k, ClosedTop)))
             .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, OpenBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(k, ClosedBottom)))
             .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.Zero), new ClipKey<Vector3>(0.7f * k, Vector3.Zero, KeyInterpolation.EaseOut),
