@@ -101,12 +101,6 @@ public static class ArtLibrary
     /// </summary>
     public static bool RasterizeOnWorkers { get; set; }
 
-    /// <summary>Worker threads art is rasterized on at most (the main thread builds meanwhile).</summary>
-    public static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
-
-    private static readonly TaskScheduler Workers =
-        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, WorkerCount).ConcurrentScheduler;
-
     /// <summary>
     /// A texture of the art at <paramref name="full"/> rasterized at <paramref name="size"/>, on a worker when its
     /// size is known; <paramref name="remake"/> makes its pixels again after an eviction.
@@ -123,9 +117,9 @@ public static class ArtLibrary
         }
 
         var pixels = Art.SvgPicture.PixelSize(units, unitsHigh, size, full);
-        var job = Task.Factory.StartNew(() => RasterizeSvg(full, size), CancellationToken.None, TaskCreationOptions.None, Workers);
+        var job = ArtWorkers.Start(() => RasterizeSvg(full, size));
         var texture = new Texture(name, pixels.Width, pixels.Height);
-        Task<SKBitmap>? pending = job;
+        ArtJob? pending = job;
         texture.SetReloader(() =>
         {
             var first = pending;
@@ -134,7 +128,7 @@ public static class ArtLibrary
             // Art re-rasterized meanwhile for a grown screen no longer wants the worker's smaller picture.
             if (first is not null && (texture.width != pixels.Width || texture.height != pixels.Height))
             {
-                first.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+                first.Abandon();
                 first = null;
             }
             return first is null ? remake() : Finished(first, pixels.Width, pixels.Height, full);
@@ -144,7 +138,7 @@ public static class ArtLibrary
     }
 
     /// <summary>Textures whose picture a worker is making or has made, until they take it.</summary>
-    private static readonly Dictionary<Texture, Task<SKBitmap>> Pending = new();
+    private static readonly Dictionary<Texture, ArtJob> Pending = new();
     private static readonly List<Texture> FinishedArt = new();
 
     /// <summary>
@@ -162,18 +156,18 @@ public static class ArtLibrary
             // Its reloader takes the worker's picture and leaves the pending list.
             if (!texture.IsDestroyed) _ = texture.PixelsForUpload;
             // Still listed: the texture is gone, or has pixels of its own already (made again for a grown screen).
-            if (Pending.Remove(texture, out var job) && job.IsCompletedSuccessfully) job.Result.Dispose();
+            if (Pending.Remove(texture, out var job)) job.Abandon();
         }
         FinishedArt.Clear();
     }
 
     /// <summary>The worker's picture, at the size its texture was given (a blank one if the art failed).</summary>
-    private static SKBitmap Finished(Task<SKBitmap> job, int width, int height, string path)
+    private static SKBitmap Finished(ArtJob job, int width, int height, string path)
     {
         SKBitmap bitmap;
         try
         {
-            bitmap = job.GetAwaiter().GetResult();
+            bitmap = job.Take();
         }
         catch (Exception e)
         {
