@@ -124,6 +124,7 @@ public static class GameWindowHost
         IsRunning = true;
         var paced = options.QuitAfterFrames is null;
         var nextFrame = 0.0;
+        var garbage = NativeGarbageWatch.ForThisProcess();
         while (!_quitRequested)
         {
             if (paced) nextFrame = WaitForFrame(clock, nextFrame);
@@ -157,6 +158,7 @@ public static class GameWindowHost
                 Debug.LogException(e, $"frame {FrameNumber}");
             }
             window.EndFrame(pictureChanged: Redraw.LastFrameDrawn);
+            garbage.Tick((float)now);
 
             while (screenshots.Count > 0 && screenshots[0].frame <= FrameNumber)
             {
