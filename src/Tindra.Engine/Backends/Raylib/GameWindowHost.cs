@@ -124,6 +124,7 @@ public static class GameWindowHost
         IsRunning = true;
         var paced = options.QuitAfterFrames is null;
         var schedule = new FrameSchedule();
+        var garbage = NativeGarbageWatch.ForThisProcess();
         while (!_quitRequested)
         {
             if (paced) WaitForFrame(clock, schedule);
@@ -158,6 +159,7 @@ public static class GameWindowHost
             }
             window.EndFrame(pictureChanged: Redraw.LastFrameDrawn);
             schedule.EndFrame();
+            garbage.Tick((float)now);
 
             while (screenshots.Count > 0 && screenshots[0].frame <= FrameNumber)
             {
