@@ -128,6 +128,30 @@ public sealed class Texture : EngineObject
     /// <summary>Scaling filter: smooth for pictures, point for pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    private UploadReadyPixels? _prepared;
+    private int _preparedVersion;
+
+    /// <summary>
+    /// Hands over the current pixels already in the GPU's form, made on a worker thread from the same bitmap, so
+    /// the backend's upload skips converting them. Forgotten when the pixels change or are made again.
+    /// </summary>
+    public Texture UsePrepared(UploadReadyPixels prepared)
+    {
+        if (prepared.Width != width || prepared.Height != height)
+            throw new ArgumentException($"Prepared pixels are {prepared.Width}×{prepared.Height}, texture '{name}' is {width}×{height}.");
+        _prepared = prepared;
+        _preparedVersion = PixelsVersion;
+        return this;
+    }
+
+    /// <summary>The prepared pixels, when still those of the current pixels; the texture lets go of them.</summary>
+    internal UploadReadyPixels? TakePrepared()
+    {
+        var prepared = _prepared;
+        _prepared = null;
+        return prepared is not null && _preparedVersion == PixelsVersion ? prepared : null;
+    }
+
     /// <summary>Replaces the CPU pixels; a bitmap of another size resizes the texture (sharper re-rasterized art).</summary>
     public void ReplacePixels(SKBitmap pixels)
     {

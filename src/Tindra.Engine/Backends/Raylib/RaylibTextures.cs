@@ -57,7 +57,10 @@ public static class RaylibTextures
             : new GpuTextureRef(uploaded.Handle.Id, uploaded.Width, uploaded.Height, false, false);
     }
 
-    /// <summary>Uploads (or re-uploads) a texture's CPU pixels; null when it has none.</summary>
+    /// <summary>
+    /// Uploads (or re-uploads) a texture's CPU pixels; null when it has none. Pixels prepared ahead
+    /// (<see cref="Texture.UsePrepared"/>) go up as they are, without converting them here.
+    /// </summary>
     public static GpuTexture? Upload(Texture texture)
     {
         if (texture.IsDestroyed) return null;
@@ -68,15 +71,18 @@ public static class RaylibTextures
             return null;
         }
         var filter = texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point;
+        var prepared = texture.TakePrepared();
+        if (prepared is not null && (prepared.Width != pixels.Width || prepared.Height != pixels.Height)) prepared = null;
         var existing = texture.GpuHandle as GpuTexture;
         if (existing is { IsDisposed: false } && existing.Width == pixels.Width && existing.Height == pixels.Height)
         {
-            existing.Update(pixels);
+            if (prepared is not null) existing.Update(prepared);
+            else existing.Update(pixels);
         }
         else
         {
             existing?.Dispose();
-            existing = GpuTexture.FromBitmap(pixels, filter);
+            existing = prepared is not null ? GpuTexture.FromPrepared(prepared, filter) : GpuTexture.FromBitmap(pixels, filter);
             existing.Label = texture.name;
             texture.GpuHandle = existing;
             FreeWithOwner(texture, existing);

@@ -53,7 +53,7 @@ public sealed class GpuTexture : IDisposable
         var pixels = ArrayPool<byte>.Shared.Rent(length);
         try
         {
-            CopyStraightRgba(bitmap, pixels);
+            UploadReadyPixels.Prepare(bitmap, pixels);
             return Upload(pixels, length, bitmap.Width, bitmap.Height, filter);
         }
         finally
@@ -71,6 +71,7 @@ public sealed class GpuTexture : IDisposable
         try
         {
             rgba.CopyTo(pixels);
+            AlphaBleed.Apply(pixels.AsSpan(0, rgba.Length), width, height);
             return Upload(pixels, rgba.Length, width, height, filter);
         }
         finally
@@ -79,11 +80,14 @@ public sealed class GpuTexture : IDisposable
         }
     }
 
-    /// <summary>Uploads the first <paramref name="length"/> bytes of <paramref name="pixels"/>, bleeding colour into transparent pixels first.</summary>
+    /// <summary>Uploads pixels prepared ahead (on any thread), so that only the copy to the GPU is left.</summary>
+    internal static GpuTexture FromPrepared(UploadReadyPixels prepared, TextureFilter filter) =>
+        Upload(prepared.Rgba, prepared.Rgba.Length, prepared.Width, prepared.Height, filter);
+
+    /// <summary>Uploads the first <paramref name="length"/> bytes of <paramref name="pixels"/>, already upload-ready (bled).</summary>
     private static unsafe GpuTexture Upload(byte[] pixels, int length, int width, int height, TextureFilter filter)
     {
         GpuContext.EnsureOnGpuThread("Uploading a texture");
-        AlphaBleed.Apply(pixels.AsSpan(0, length), width, height);
         fixed (byte* data = pixels)
         {
             var image = new Image
@@ -113,15 +117,28 @@ public sealed class GpuTexture : IDisposable
         var pixels = ArrayPool<byte>.Shared.Rent(length);
         try
         {
-            CopyStraightRgba(bitmap, pixels);
-            AlphaBleed.Apply(pixels.AsSpan(0, length), Width, Height);
-            Rlgl.DrawRenderBatchActive(); // draws already queued must still see the old pixels
-            RL.UpdateTexture(_handle, pixels);
+            UploadReadyPixels.Prepare(bitmap, pixels);
+            Replace(pixels);
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(pixels);
         }
+    }
+
+    /// <summary>Replaces the pixels with ones prepared ahead, of the same size.</summary>
+    internal void Update(UploadReadyPixels prepared)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (prepared.Width != Width || prepared.Height != Height)
+            throw new ArgumentException($"Pixels are {prepared.Width}×{prepared.Height}, texture is {Width}×{Height}.");
+        Replace(prepared.Rgba);
+    }
+
+    private void Replace(byte[] pixels)
+    {
+        Rlgl.DrawRenderBatchActive(); // draws already queued must still see the old pixels
+        RL.UpdateTexture(_handle, pixels);
     }
 
     /// <summary>Draws the texture over <paramref name="destination"/> (pixels, origin top-left) with the current blend.</summary>
@@ -140,21 +157,8 @@ public sealed class GpuTexture : IDisposable
     public static byte[] ToStraightRgba(SKBitmap bitmap)
     {
         var pixels = new byte[bitmap.Width * bitmap.Height * 4];
-        CopyStraightRgba(bitmap, pixels);
+        UploadReadyPixels.CopyStraightRgba(bitmap, pixels);
         return pixels;
-    }
-
-    /// <summary>Writes the bitmap's pixels as straight-alpha RGBA bytes, top row first, at the start of <paramref name="pixels"/>.</summary>
-    private static unsafe void CopyStraightRgba(SKBitmap bitmap, byte[] pixels)
-    {
-        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var pixmap = bitmap.PeekPixels()
-            ?? throw new ArgumentException("The bitmap has no pixels to upload.", nameof(bitmap));
-        fixed (byte* destination = pixels)
-        {
-            if (!pixmap.ReadPixels(info, (IntPtr)destination, info.RowBytes, 0, 0))
-                throw new ArgumentException($"Cannot convert a {bitmap.ColorType} bitmap to RGBA.", nameof(bitmap));
-        }
     }
 
     public void Dispose()
@@ -177,47 +181,5 @@ public sealed class GpuTexture : IDisposable
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}×{height}.");
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"Expected {width * height * 4} bytes for {width}×{height} RGBA, got {rgba.Length}.");
-    }
-}
-
-/// <summary>
-/// Gives fully transparent pixels the average colour of their visible neighbours. Their alpha stays zero, so
-/// nothing changes where the picture is shown as is, but filtering across an edge no longer mixes in black.
-/// Works in place: only transparent pixels change and only visible ones are read, so no pixel read was written.
-/// </summary>
-internal static class AlphaBleed
-{
-    public static void Apply(Span<byte> rgba, int width, int height)
-    {
-        var source = rgba;
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var i = (y * width + x) * 4;
-                if (source[i + 3] != 0) continue;
-                int r = 0, g = 0, b = 0, n = 0;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    var ny = y + dy;
-                    if (ny < 0 || ny >= height) continue;
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        var nx = x + dx;
-                        if (nx < 0 || nx >= width || (dx == 0 && dy == 0)) continue;
-                        var j = (ny * width + nx) * 4;
-                        if (source[j + 3] == 0) continue;
-                        r += source[j];
-                        g += source[j + 1];
-                        b += source[j + 2];
-                        n++;
-                    }
-                }
-                if (n == 0) continue;
-                rgba[i] = (byte)(r / n);
-                rgba[i + 1] = (byte)(g / n);
-                rgba[i + 2] = (byte)(b / n);
-            }
-        }
     }
 }

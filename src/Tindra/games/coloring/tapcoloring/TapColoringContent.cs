@@ -103,9 +103,11 @@ public static class TapColoringContent
     /// <summary>
     /// A picture as tap coloring shows it: the shared line art at <see cref="ShownScale"/> of its design size (a
     /// picture is under 700 screen pixels tall on a laptop, and smaller pictures upload to the graphics card
-    /// without a hitch), each part with its hit shape.
+    /// without a hitch), each part with its hit shape. Every bitmap comes with its pixels in the GPU's form, made on
+    /// the worker too, so that the first draw of a picture sliding in only copies them to the graphics card.
     /// </summary>
-    private sealed record TapPicture(string Name, SKBitmap Outline, (LineArtRegion Region, SKBitmap Picture, List<Vector2[]> Shape)[] Parts);
+    private sealed record TapPicture(string Name, SKBitmap Outline, UploadReadyPixels OutlineReady,
+        (LineArtRegion Region, SKBitmap Picture, UploadReadyPixels Ready, List<Vector2[]> Shape)[] Parts);
 
     public const float ShownScale = 0.625f;
     private const float ShownPixelsPerUnit = PixelsPerUnit * ShownScale;
@@ -172,9 +174,10 @@ public static class TapColoringContent
             var alpha = new byte[colors.Length];
             for (var i = 0; i < alpha.Length; i++) alpha[i] = colors[i].Alpha;
             var shape = PolygonCollider2D.TraceAlphaMask(alpha, small.Width, small.Height, ShownPixelsPerUnit, new Vector2(0.5f, 0.5f), 128, 1f);
-            return (region, small, shape);
+            return (region, small, UploadReadyPixels.From(small), shape);
         }).ToArray();
-        return new TapPicture(art.Name, Shrink(art.Outline), parts);
+        var outline = Shrink(art.Outline);
+        return new TapPicture(art.Name, outline, UploadReadyPixels.From(outline), parts);
     }
 
     private static SKBitmap Shrink(SKBitmap source)
@@ -191,17 +194,18 @@ public static class TapColoringContent
         root.transform.localPosition = PicturePlace;
         var outline = root.AddComponent<SpriteRenderer>();
         outline.sprite = Sprite.Create(picture.Name + "_Outline",
-            new Texture(picture.Name + "_Outline", picture.Outline.Width, picture.Outline.Height, picture.Outline), ShownPixelsPerUnit);
+            new Texture(picture.Name + "_Outline", picture.Outline.Width, picture.Outline.Height, picture.Outline).UsePrepared(picture.OutlineReady),
+            ShownPixelsPerUnit);
         outline.sortingOrder = OutlineOrder;
 
         var half = LineArtPipeline.DesignSize / 2f;
-        foreach (var (region, small, shape) in picture.Parts)
+        foreach (var (region, small, ready, shape) in picture.Parts)
         {
             var part = new SceneObject(region.Name, root.transform);
             var b = region.Bounds;
             part.transform.localPosition = new Vector3((b.MidX - half) / PixelsPerUnit, (half - b.MidY) / PixelsPerUnit, 0);
             var sprite = part.AddComponent<SpriteRenderer>();
-            sprite.sprite = Sprite.Create(region.Name, new Texture(region.Name, small.Width, small.Height, small), ShownPixelsPerUnit);
+            sprite.sprite = Sprite.Create(region.Name, new Texture(region.Name, small.Width, small.Height, small).UsePrepared(ready), ShownPixelsPerUnit);
             sprite.sortingOrder = PartOrder;
             part.AddComponent<PolygonCollider2D>().SetPaths(shape);
             part.AddComponent<ColoringGame_ColorTap>();
