@@ -131,8 +131,7 @@ public static class DinoFeedContent
         var rigObject = new SceneObject("Rig", dino.transform);
         var rig = rigObject.AddComponent<DinoRig>();
         var size = new Vector2(DinoUnits);
-        // Every part is drawn in the whole dinosaur's box; cut to what it shows, a breathing part redraws only itself.
-        Sprite Part(string name) => ArtLibrary.LoadSvgSpriteTrimmed(SurpriseArt.Path(name), size);
+        Sprite Part(string name) => SurpriseArt.PartSprite(name, size);
 
         var tailPivot = Pivot("TailPivot", rigObject.transform, Design(140, 470));
         SurpriseArt.Place("Tail", tailPivot, Part("dino_tail"), -Design(140, 470), 1);

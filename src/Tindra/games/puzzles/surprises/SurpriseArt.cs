@@ -23,13 +23,17 @@ public static class SurpriseArt
 
     public static Sprite Sprite(string name, float worldSize) => Sprite(name, new Vector2(worldSize));
 
+    /// <summary>A part drawn in its whole figure's box (an egg piece, a limb of the dinosaur), cut to what it shows
+    /// and placed as the box would be: a moving part then draws and redraws only itself.</summary>
+    public static Sprite PartSprite(string name, Vector2 boxSize) => ArtLibrary.LoadSvgSpriteTrimmed(Path(name), boxSize);
+
     public static EggObjData[] EggPatterns(float scale = 1f) => PatternNames.Select(n => new EggObjData
     {
         name = n,
         eggSprite = Sprite($"egg_{n}", EggSize * scale),
-        leftSprite = Sprite($"egg_{n}_left", EggSize * scale),
-        rightSprite = Sprite($"egg_{n}_right", EggSize * scale),
-        bottomSprite = Sprite($"egg_{n}_bottom", EggSize * scale),
+        leftSprite = PartSprite($"egg_{n}_left", EggSize * scale),
+        rightSprite = PartSprite($"egg_{n}_right", EggSize * scale),
+        bottomSprite = PartSprite($"egg_{n}_bottom", EggSize * scale),
     }).ToArray();
 
     /// <summary>Every egg sprite (patterns, pieces, cracks) as one atlas, named after its file.</summary>
