@@ -96,7 +96,8 @@ public sealed class PaintLayer : IDisposable
     private bool _displayWhole = true;
     private PixelArea _displayChanged;
 
-    /// <summary>Whether the layer is shown from a copy (set while it is painted; see <see cref="DropDisplay"/>).</summary>
+    /// <summary>Whether the layer is shown from a copy: from its first stamps on, for as long as it lives (a painted
+    /// nail is still shown while the whole hand zooms, whose every frame is drawn whole).</summary>
     internal bool WantsDisplay { get; set; }
 
     /// <summary>The plain texture that shows the paint as it stands, or null when the paint must be shown from

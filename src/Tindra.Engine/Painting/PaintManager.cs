@@ -58,16 +58,6 @@ public sealed class PaintManager : Component, IRecordableRenderable
         RenderRegistry.Register(this);
     }
 
-    /// <summary>A manager that takes no paint shows it from its targets; the copies made for painting go.</summary>
-    protected internal override void OnDisable()
-    {
-        foreach (var layer in _layers)
-        {
-            layer.WantsDisplay = false;
-            layer.DropDisplay();
-        }
-    }
-
     protected internal override void OnDestroy()
     {
         RenderRegistry.Unregister(this);
@@ -203,7 +193,7 @@ public sealed class PaintManager : Component, IRecordableRenderable
         _pending.Clear();
         var layer = _layers[layerIndex];
         layer.NoteStamped(versionBefore, area);
-        layer.WantsDisplay = isActiveAndEnabled;
+        layer.WantsDisplay = true;
         MarkTiles(area, target.Width, target.Height);
     }
 
