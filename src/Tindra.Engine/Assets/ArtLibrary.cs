@@ -45,12 +45,11 @@ public static class ArtLibrary
         if (!ScreenSized.TryGetValue(key, out var art))
         {
             var ppu = PixelsPerWorldUnit;
-            var texture = new Texture(Path.GetFileNameWithoutExtension(full), 1, 1);
             var box = PixelBox(worldSize, ppu);
-            texture.ReplacePixels(RasterizeSvg(full, box));
-            art = new ScreenSizedArt(full, worldSize, texture, ppu) { Size = box };
-            var reloadArt = art;
-            texture.SetReloader(() => RasterizeSvg(reloadArt.Path, reloadArt.Size));
+            ScreenSizedArt? made = null;
+            // Made again after an eviction at the size the art has then (it grows with the screen).
+            var texture = NewArtTexture(full, box, () => RasterizeSvg(made!.Path, made.Size));
+            art = made = new ScreenSizedArt(full, worldSize, texture, ppu) { Size = box };
             ScreenSized[key] = art;
         }
         art.Texture.Reload(); // art released with an earlier scene is made again while this one is built
@@ -99,11 +98,109 @@ public static class ArtLibrary
         var full = Resolve(path);
         var key = (full, size.Key);
         if (Textures.TryGetValue(key, out var cached) && !cached.IsDestroyed) return cached.Reload();
-        var bitmap = RasterizeSvg(full, size);
-        var texture = new Texture(Path.GetFileNameWithoutExtension(full), bitmap.Width, bitmap.Height, bitmap);
-        texture.SetReloader(() => RasterizeSvg(full, size));
+        var texture = NewArtTexture(full, size, () => RasterizeSvg(full, size));
         Textures[key] = texture;
         return texture;
+    }
+
+    // ---- art rasterized on workers ----
+
+    /// <summary>
+    /// When set, a picture whose file tells its size in its header (<see cref="SvgHeader"/>) is rasterized on a
+    /// worker thread: its texture exists at once with its final size, so the scene is built and laid out without
+    /// waiting, and its pixels are waited for only when it is first drawn or read. A screen that shows a hundred new
+    /// pictures (the first start, before the raster cache has them) is then rasterized on several cores while the
+    /// rest of it is built.
+    /// </summary>
+    public static bool RasterizeOnWorkers { get; set; }
+
+    /// <summary>
+    /// A texture of the art at <paramref name="full"/> rasterized at <paramref name="size"/>, on a worker when its
+    /// size is known; <paramref name="remake"/> makes its pixels again after an eviction.
+    /// </summary>
+    private static Texture NewArtTexture(string full, RasterSize size, Func<SKBitmap> remake)
+    {
+        var name = Path.GetFileNameWithoutExtension(full);
+        if (!RasterizeOnWorkers || !SvgHeader.TryReadSize(full, out var units, out var unitsHigh))
+        {
+            var bitmap = RasterizeSvg(full, size);
+            var made = new Texture(name, bitmap.Width, bitmap.Height, bitmap);
+            made.SetReloader(remake);
+            return made;
+        }
+
+        var pixels = Art.SvgPicture.PixelSize(units, unitsHigh, size, full);
+        var job = ArtWorkers.Start(() => RasterizeSvg(full, size));
+        var texture = new Texture(name, pixels.Width, pixels.Height);
+        ArtJob? pending = job;
+        texture.SetReloader(() =>
+        {
+            var first = pending;
+            pending = null;
+            Pending.Remove(texture);
+            // Art re-rasterized meanwhile for a grown screen no longer wants the worker's smaller picture.
+            if (first is not null && (texture.width != pixels.Width || texture.height != pixels.Height))
+            {
+                first.Abandon();
+                first = null;
+            }
+            return first is null ? remake() : Finished(first, pixels.Width, pixels.Height, full);
+        });
+        Pending.Add(texture, job);
+        return texture;
+    }
+
+    /// <summary>Textures whose picture a worker is making or has made, until they take it.</summary>
+    private static readonly Dictionary<Texture, ArtJob> Pending = new();
+    private static readonly List<Texture> FinishedArt = new();
+
+    /// <summary>
+    /// Hands the pictures the workers have finished to their textures (at the start of each rendered frame), so
+    /// art that is not drawn yet (a hidden panel) holds its pixels as any other art does: counted and released with
+    /// its scene.
+    /// </summary>
+    private static void AdoptFinishedArt()
+    {
+        if (Pending.Count == 0) return;
+        foreach (var (texture, job) in Pending)
+            if (job.IsCompleted) FinishedArt.Add(texture);
+        foreach (var texture in FinishedArt)
+        {
+            // Its reloader takes the worker's picture and leaves the pending list.
+            if (!texture.IsDestroyed) _ = texture.PixelsForUpload;
+            // Still listed: the texture is gone, or has pixels of its own already (made again for a grown screen).
+            if (Pending.Remove(texture, out var job)) job.Abandon();
+        }
+        FinishedArt.Clear();
+    }
+
+    /// <summary>The worker's picture, at the size its texture was given (a blank one if the art failed).</summary>
+    private static SKBitmap Finished(ArtJob job, int width, int height, string path)
+    {
+        SKBitmap bitmap;
+        try
+        {
+            bitmap = job.Take();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, $"rasterizing {path}");
+            return Blank(width, height);
+        }
+        if (bitmap.Width == width && bitmap.Height == height) return bitmap;
+        // The header and the drawing disagree on the picture's size (an art test catches this for shipped files).
+        Debug.LogWarning($"{path} came out {bitmap.Width}×{bitmap.Height} px, not the {width}×{height} px its header gives.");
+        var fitted = bitmap.Resize(new SKImageInfo(width, height, bitmap.ColorType, bitmap.AlphaType),
+            new SKSamplingOptions(SKFilterMode.Linear)) ?? Blank(width, height);
+        bitmap.Dispose();
+        return fitted;
+    }
+
+    private static SKBitmap Blank(int width, int height)
+    {
+        var blank = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        blank.Erase(SKColors.Transparent);
+        return blank;
     }
 
     /// <summary>The texture of a PNG or JPEG file, cached by path.</summary>
@@ -169,6 +266,8 @@ public static class ArtLibrary
     /// <summary>Forgets every cached picture and font (the textures stay valid for whoever holds them).</summary>
     public static void Clear()
     {
+        RasterizeOnWorkers = false;
+        Pending.Clear();
         _scene = null;
         _releaseAt = float.MaxValue;
         _trimAt = float.MaxValue;
@@ -189,6 +288,7 @@ public static class ArtLibrary
     {
         if (_hooked) return;
         _hooked = true;
+        RenderPipeline.FrameStarting += AdoptFinishedArt;
         RenderPipeline.FrameStarting += RefreshForScreen;
         RenderPipeline.FrameStarting += ReleaseLeftScenesArt;
     }

@@ -41,4 +41,10 @@ public sealed class InputFrame
 public interface IInputSource
 {
     void Poll(InputFrame frame);
+
+    /// <summary>
+    /// Whether a press is waiting to be read (as far as the source can tell between frames): the window host then
+    /// starts the next frame at once instead of sleeping out a slow ambient interval.
+    /// </summary>
+    bool HasPendingPress => false;
 }

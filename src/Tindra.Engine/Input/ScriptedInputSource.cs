@@ -25,6 +25,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public int queuedFrames => _steps.Count;
 
+    /// <summary>Any queued step counts: the script's next frame is input the host should not sleep on.</summary>
+    public bool HasPendingPress => _steps.Count > 0;
+
     public void Press(Vector2 screen, int finger = 0) => Enqueue(() =>
     {
         _held[finger] = screen;

@@ -174,6 +174,7 @@ internal sealed class PhysicsWorld2D
             var adopted = rb.Colliders.ToArray();
             foreach (var c in adopted) Detach(c);
             Aether.Remove(rb.Body);
+            Unlink(rb.Body);
             rb.Body = null;
             rb.Registered = false;
             _rigidbodies.Remove(rb);
@@ -229,11 +230,15 @@ internal sealed class PhysicsWorld2D
     private void Detach(Collider2D c)
     {
         foreach (var f in c.Fixtures)
+        {
             if (f.Body is not null) f.Body.Remove(f);
+            f.Tag = null;
+        }
         c.Fixtures.Clear();
         if (c.OwnBody is not null)
         {
             Aether.Remove(c.OwnBody);
+            Unlink(c.OwnBody);
             c.OwnBody = null;
         }
         if (c.Owner is not null)
@@ -243,6 +248,13 @@ internal sealed class PhysicsWorld2D
             c.Owner = null;
         }
     }
+
+    /// <summary>
+    /// Cuts a removed body's link to its component. The library keeps removed fixtures and bodies in its free
+    /// tree nodes and pooled contacts until they are reused, and this world outlives every screen: through the
+    /// link, a destroyed object would keep its whole screen (components, pictures) alive.
+    /// </summary>
+    private static void Unlink(Body body) => body.Tag = null;
 
     private static void ApplyMaterial(Collider2D c)
     {

@@ -66,6 +66,9 @@ public sealed class Texture : EngineObject
     public long ResidentBytes =>
         (_pixels is { } p ? (long)p.RowBytes * p.Height : 0) + (!_evicted && GpuHandle is not null ? 4L * width * height : 0);
 
+    /// <summary>The CPU pixels as they are now, without making them again or marking them read (diagnostics).</summary>
+    internal SKBitmap? CpuPixelsNow => _pixels;
+
     /// <summary>Whether the CPU pixels are in memory.</summary>
     public bool HasCpuPixels => _pixels is not null;
 

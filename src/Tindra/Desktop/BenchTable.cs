@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Backends.Raylib.Gpu;
+using Tindra.Engine.Platform;
 
 namespace Tindra.Desktop;
 
@@ -63,7 +65,29 @@ public sealed class BenchTable
         var largest = GpuMemory.TexturesByLabel().Take(8)
             .Select(t => Invariant($"{t.Label}×{t.Count} {t.Bytes / 1048576.0:F1}"));
         Console.WriteLine($"bench: textures on {row.Screen}: {string.Join(", ", largest)}");
+        Console.WriteLine($"bench: memory on {row.Screen}: {MemorySplit()}");
     }
+
+    /// <summary>
+    /// Where the resident memory is: code mapped from files (software GL's driver, the .NET runtime and
+    /// assemblies, the other libraries), the runtime's compiled code, and private memory, split into the managed
+    /// heap's committed bytes, pictures (textures and render targets, the CPU copies textures keep beside them)
+    /// and the rest (the C heaps: software GL's working memory, the libraries' buffers).
+    /// </summary>
+    private static string MemorySplit()
+    {
+        var m = ProcessMemory.Read();
+        if (m.Total == 0) return "not readable here";
+        var managed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var pictures = GpuMemory.TotalBytes;
+        var cpuCopies = RaylibTextures.CpuCopies().Sum(c => c.Bytes);
+        var rest = m.Private - managed - pictures - cpuCopies;
+        return Invariant($"code {Mb(m.Code)} (GL driver {Mb(m.GlDriverCode)}, .NET {Mb(m.RuntimeCode)}, other {Mb(m.OtherCode)}), ")
+               + Invariant($"JIT code {Mb(m.JitCode)}, private {Mb(m.Private)} (managed heap {Mb(managed)}, ")
+               + Invariant($"pictures {Mb(pictures)} + CPU copies {Mb(cpuCopies)}, C heaps and other {Mb(rest)}) MB");
+    }
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("F0", CultureInfo.InvariantCulture);
 
     /// <summary>Notes the frame figures of a sampler on the row.</summary>
     public static void TakeFrames(Row row, FrameSampler sampler)

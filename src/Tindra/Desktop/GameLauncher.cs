@@ -61,6 +61,7 @@ public static class GameLauncher
             SceneManager.LoadScene(ShellScenes.Splash);
         }, host);
         AudioEngine.Shutdown();
+        ArtLibrary.DiskCache?.WaitForWrites(); // the next start finds every picture this one made
 
         var exceptions = faults.Lines.Count(l => l.Level == LogLevel.Exception);
         faults.Dispose();
@@ -75,6 +76,7 @@ public static class GameLauncher
     private static void UseRasterCache()
     {
         // The data folder reports its own faults once; without it the art is simply made each time.
+        ArtLibrary.RasterizeOnWorkers = true;
         try { ArtLibrary.DiskCache = new RasterCache(DataFolder.Ensure()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

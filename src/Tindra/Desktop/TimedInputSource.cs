@@ -20,6 +20,8 @@ public sealed class TimedInputSource : IInputSource
 
     public void At(int frame, Action<ScriptedInputSource> act) => _timed.Add((frame, act));
 
+    public bool HasPendingPress => _script.HasPendingPress || _inner?.HasPendingPress == true;
+
     public void Poll(InputFrame frame)
     {
         for (var i = _timed.Count - 1; i >= 0; i--)

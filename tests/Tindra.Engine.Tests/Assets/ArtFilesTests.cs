@@ -26,6 +26,21 @@ public class ArtFilesTests
     }
 
     [Fact]
+    public void Every_svg_header_gives_the_size_its_drawing_has()
+    {
+        // The art library sizes a texture from the header alone and rasterizes it on a worker meanwhile.
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(RepoPaths.Assets, "*.svg", SearchOption.AllDirectories))
+        {
+            using var picture = SvgPicture.FromFile(file);
+            var known = SvgHeader.TryReadSize(file, out var width, out var height);
+            if (!known || MathF.Abs(width - picture.Width) > 1e-3f || MathF.Abs(height - picture.Height) > 1e-3f)
+                wrong.Add($"{Path.GetRelativePath(RepoPaths.Assets, file)}: header {(known ? $"{width}×{height}" : "unknown")}, drawing {picture.Width}×{picture.Height}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void Asset_folders_hold_what_the_screens_expect()
     {
         int Count(string folder) => Directory.GetFiles(Path.Combine(RepoPaths.Assets, folder), "*.svg").Length;

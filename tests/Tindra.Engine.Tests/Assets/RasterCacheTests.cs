@@ -23,6 +23,7 @@ public sealed class RasterCacheTests : IDisposable
         var mods = new SvgModifiers { HueDegrees = 45f };
 
         using var first = cache.GetOrRasterize(BarsBytes, size, mods);
+        cache.WaitForWrites();
         Assert.Equal(Path.Combine(root, "cache", "raster"), cache.Folder);
         Assert.True(File.Exists(cache.EntryPath(BarsBytes, size, mods)));
 
@@ -33,6 +34,30 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Equal((first.Width, first.Height, first.ColorType, first.AlphaType),
             (second.Width, second.Height, second.ColorType, second.AlphaType));
         Assert.Equal(PixelBytes(first), PixelBytes(second));
+    }
+
+    [Fact]
+    public void An_entry_written_in_the_background_keeps_the_pixels_the_caller_then_changes_or_frees()
+    {
+        var cache = new RasterCache(root);
+        var sizes = Enumerable.Range(40, 8).Select(RasterSize.Square).ToArray();
+        var expected = new List<byte[]>();
+        foreach (var size in sizes)
+        {
+            var bitmap = cache.GetOrRasterize(BarsBytes, size);
+            expected.Add(PixelBytes(bitmap));
+            bitmap.Erase(SkiaSharp.SKColors.Black); // the game's textures drop or replace their pixels right away
+            bitmap.Dispose();
+        }
+        cache.WaitForWrites();
+
+        var nextRun = new RasterCache(root);
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            using var read = nextRun.GetOrRasterize(BarsBytes, sizes[i]);
+            Assert.Equal(expected[i], PixelBytes(read));
+        }
+        Assert.Equal((sizes.Length, 0), (nextRun.Hits, nextRun.Misses));
     }
 
     [Fact]
@@ -60,6 +85,7 @@ public sealed class RasterCacheTests : IDisposable
         var cache = new RasterCache(root);
         var size = RasterSize.Square(48);
         using var original = cache.GetOrRasterize(BarsBytes, size);
+        cache.WaitForWrites();
         string entry = cache.EntryPath(BarsBytes, size, default);
         byte[] good = File.ReadAllBytes(entry);
 
@@ -77,6 +103,7 @@ public sealed class RasterCacheTests : IDisposable
 
         Assert.Equal((0, 1), (again.Hits, again.Misses));
         Assert.Equal(PixelBytes(original), PixelBytes(remade));
+        again.WaitForWrites();
         Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(entry), out var healed));
         healed.Dispose();
     }
@@ -92,6 +119,7 @@ public sealed class RasterCacheTests : IDisposable
         using var log = new LogCapture();
         using var bitmap = cache.GetOrRasterize(BarsBytes, RasterSize.Square(32));
         using var again = cache.GetOrRasterize(BarsBytes, RasterSize.Square(32));
+        cache.WaitForWrites();
 
         Assert.Equal(32, bitmap.Width);
         Assert.Equal(1, log.Messages.Count(m => m.Contains("cannot be written")));

@@ -54,6 +54,55 @@ public class ArtLibraryTests
     }
 
     [Fact]
+    public void Art_rasterized_on_workers_has_its_final_size_at_once_and_the_same_pixels_as_art_made_in_place()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(540, 960);
+        var files = Directory.GetFiles(Path.Combine(RepoPaths.Assets, "emoji"), "*.svg").Order(StringComparer.Ordinal).Take(48)
+            .Concat(Directory.GetFiles(Path.Combine(RepoPaths.Assets, "ui"), "*.svg").Order(StringComparer.Ordinal).Take(16)).ToList();
+        var sizes = new[] { RasterSize.Square(48), RasterSize.Fit(90, 40), RasterSize.Scale(0.5f) };
+
+        ArtLibrary.Clear();
+        var inPlace = files.Select((f, i) => Snapshot(ArtLibrary.LoadSvgTexture(f, sizes[i % 3]))).ToList();
+
+        ArtLibrary.Clear();
+        ArtLibrary.RasterizeOnWorkers = true;
+        var onWorkers = files.Select((f, i) => ArtLibrary.LoadSvgTexture(f, sizes[i % 3])).ToList();
+        var sizesBeforePixels = onWorkers.Select(t => (t.width, t.height)).ToList();
+        var fromWorkers = onWorkers.Select(Snapshot).ToList();
+        ArtLibrary.Clear();
+
+        Assert.Equal(inPlace.Select(s => (s.Width, s.Height)), sizesBeforePixels);
+        for (var i = 0; i < files.Count; i++)
+            Assert.True(inPlace[i].Bytes.AsSpan().SequenceEqual(fromWorkers[i].Bytes), $"{Path.GetFileName(files[i])} differs");
+    }
+
+    [Fact]
+    public void Art_from_a_worker_that_the_screen_outgrew_before_it_was_drawn_comes_back_at_the_new_size()
+    {
+        using var host = new HeadlessHost();
+        ArtLibrary.Clear();
+        ArtLibrary.RasterizeOnWorkers = true;
+        Screen.SetSize(540, 960);
+        var sprite = ArtLibrary.LoadSvgSprite(Emoji("banana"), new Vector2(2, 2));
+        Assert.Equal(125, sprite.texture.width);
+
+        Screen.SetSize(1080, 1920);
+        ArtLibrary.RefreshForScreen();
+        Assert.True(sprite.texture.Evict());
+        var pixels = sprite.texture.Pixels!;
+        ArtLibrary.Clear();
+
+        Assert.Equal((250, 250), (sprite.texture.width, pixels.Width));
+    }
+
+    private static (int Width, int Height, byte[] Bytes) Snapshot(Texture texture)
+    {
+        var pixels = texture.Pixels!;
+        return (pixels.Width, pixels.Height, pixels.Bytes);
+    }
+
+    [Fact]
     public void Fonts_measure_without_a_window_and_wider_text_measures_wider()
     {
         var font = ArtLibrary.LoadFont(Path.Combine(RepoPaths.Assets, "fonts", "Quicksand-Regular.ttf"));

@@ -238,4 +238,33 @@ public sealed class RedrawTests : IDisposable
         Assert.False(FramePacing.IsAmbient);
         Assert.Equal(1.0 / FramePacing.FullRate, FramePacing.IntervalSeconds, 6);
     }
+
+    [Fact]
+    public void The_frame_after_the_first_touch_comes_at_the_full_rate_not_after_an_ambient_interval()
+    {
+        var schedule = new FrameSchedule();
+        _fx.Host.StepSeconds(FramePacing.AmbientAfterSeconds + 0.1f);
+        schedule.BeginFrame(100.0);
+        schedule.EndFrame();
+        var quietFrameStart = schedule.NextDue;
+        schedule.BeginFrame(quietFrameStart);
+        _fx.Host.Step();
+        schedule.EndFrame();
+        Assert.Equal(quietFrameStart + 1.0 / FramePacing.AmbientRate, schedule.NextDue, 6);
+
+        // A waiting press ends the ambient sleep early: the frame that reads it starts then, and the one after it
+        // is due a full-rate frame later.
+        var touchFrameStart = schedule.NextDue - 0.03;
+        schedule.BeginFrame(touchFrameStart);
+        _input.Press(new Vector2(5, 5));
+        _fx.Host.Step();
+        schedule.EndFrame();
+        Assert.Equal(touchFrameStart + 1.0 / FramePacing.FullRate, schedule.NextDue, 6);
+        Assert.Equal(1.0 / FramePacing.FullRate, schedule.SecondsUntilDue(touchFrameStart), 6);
+
+        // A late frame starts when it can; the schedule goes on from it.
+        schedule.BeginFrame(touchFrameStart + 0.5);
+        schedule.EndFrame();
+        Assert.InRange(schedule.NextDue, touchFrameStart + 0.5, touchFrameStart + 0.5 + 1.0 / FramePacing.FullRate);
+    }
 }

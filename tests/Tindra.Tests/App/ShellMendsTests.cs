@@ -46,6 +46,36 @@ public class ShellMendsTests : IDisposable
         Assert.Empty(_game.Exceptions);
     }
 
+    /// <summary>Both halves of the loading screen have met over the middle of the picture.</summary>
+    private static bool LoadingScreenShut()
+    {
+        var loading = Plugin.SceneHandler!.transitionObj!;
+        var top = RectTransform.Of(loading.transform.Find("Top")!.gameObject).anchoredPosition.Y;
+        var bottom = RectTransform.Of(loading.transform.Find("Bottom")!.gameObject).anchoredPosition.Y;
+        return top <= 0f && bottom >= 0f;
+    }
+
+    [Fact]
+    public void The_switch_goes_on_from_a_covered_picture_and_swaps_the_scene_only_behind_the_shut_halves()
+    {
+        _game.Boot().OpenGrid();
+        var grid = SceneManager.GetActiveScene();
+        PluginManager.Instance!.SwitchSceneAndWait(GameScene.GameScreen);
+        var coveredWhileOpen = new List<string>();
+        while (ReferenceEquals(SceneManager.GetActiveScene(), grid) && Time.time < 20f)
+        {
+            _game.Step();
+            if (SceneTransitionEventHandler.isHalfTransitionDone && !LoadingScreenShut()) coveredWhileOpen.Add($"{Time.time:0.00} s");
+        }
+        Assert.False(ReferenceEquals(SceneManager.GetActiveScene(), grid), "the switch reached the game scene");
+        Assert.True(LoadingScreenShut(), "the game scene is built behind the shut halves");
+        Assert.Empty(coveredWhileOpen);
+        // Held shut, the buddy has landed at its own size and its dots bounce below it.
+        var rigg = Plugin.SceneHandler!.transitionObj!.transform.Find("Rigg")!;
+        Assert.Equal(1f, rigg.Find("Buddy")!.localScale.X, 3);
+        Assert.True(rigg.Find("Dots")!.gameObject.activeInHierarchy, "the loading dots show");
+    }
+
     [Fact]
     public void A_blind_tap_on_the_first_frame_of_the_home_screen_lands_on_what_the_child_sees()
     {

@@ -38,6 +38,22 @@ public class ColoringContentTests
         Assert.Contains(quick.Pixels, p => p.Red < 100); // the lines are there
     }
 
+    [Fact]
+    public void Built_pictures_are_kept_while_their_screen_shows_and_forgotten_with_it()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register(0, "Coloring", () => { });
+        SceneManager.Register(1, "Elsewhere", () => { });
+        SceneManager.LoadScene(0);
+        var drawing = LineArtDrawings.Find("Owl")!;
+        var first = ColoringPictures.Picture(drawing);
+        Assert.Same(first, ColoringPictures.Picture(drawing)); // a quick reopen on the same screen
+
+        SceneManager.LoadScene(1);
+        // Megabytes of bitmaps: the next screen does not keep them; a later visit builds the picture again.
+        Assert.NotSame(first, ColoringPictures.Picture(drawing));
+    }
+
     [Theory]
     [MemberData(nameof(Drawings))]
     public void Every_drawing_yields_its_regions_cropped_white_and_slipped_under_the_line(string name)

@@ -129,6 +129,22 @@ public class JoinTheDotsTests : IDisposable
     }
 
     [Fact]
+    public void The_prepared_pictures_are_kept_while_the_activity_shows_and_made_again_after_it()
+    {
+        var kept = JoinTheDotsContent.DotsOf(0);
+        Assert.Same(kept, JoinTheDotsContent.DotsOf(0));
+
+        var scene = SceneManager.GetActiveScene();
+        _game.Back();
+        Assert.True(_game.StepUntil(() => !ReferenceEquals(SceneManager.GetActiveScene(), scene), 10f), "the activity was not left");
+
+        // The finished drawings (a megabyte each) went with the scene; the next visit works them out again, the same.
+        var again = JoinTheDotsContent.DotsOf(0);
+        Assert.NotSame(kept, again);
+        Assert.Equal(kept, again);
+    }
+
+    [Fact]
     public void Every_picture_has_its_dots_on_its_outline_well_apart_closing_on_the_first_and_one_address()
     {
         for (var n = 0; n < JoinTheDotsContent.Pictures.Length; n++)

@@ -10,13 +10,17 @@ namespace Tindra.Engine.Assets.Art;
 /// An entry is named by a hash of the SVG's bytes, the pixel size and the modifiers,
 /// so an edited picture simply misses and is made again. Unreadable entries are
 /// re-made; a disk that cannot be written only costs speed, never a picture.
+/// New entries are encoded and written on a worker (a first start makes a hundred of them while the home screen
+/// is built), from a copy of the pixels, so the caller may change or free the bitmap it gets at once. Safe to
+/// call from several threads (the art library rasterizes on workers).
 /// </summary>
 public sealed class RasterCache
 {
     /// <summary>Bump when the rasterizer draws differently, so old entries stop matching.</summary>
     private const string FormatVersion = "1";
 
-    private bool writeWarningLogged;
+    private int writeWarningLogged;
+    private readonly List<Task> writes = new();
 
     /// <param name="userDataRoot">The game's user data folder; entries go to <c>cache/raster</c> under it.</param>
     public RasterCache(string userDataRoot)
@@ -29,8 +33,17 @@ public sealed class RasterCache
     public string Folder { get; set; }
 
     /// <summary>Count of requests answered from disk and of pictures rasterized, for diagnostics.</summary>
-    public int Hits { get; private set; }
-    public int Misses { get; private set; }
+    public int Hits => hits;
+    public int Misses => misses;
+    private int hits, misses;
+
+    /// <summary>Waits until every entry begun so far is on disk (or has failed to be written).</summary>
+    public void WaitForWrites()
+    {
+        Task[] pending;
+        lock (writes) pending = writes.ToArray();
+        Task.WaitAll(pending);
+    }
 
     public SKBitmap GetOrRasterizeFile(string svgPath, RasterSize size, SvgModifiers modifiers = default)
     {
@@ -46,13 +59,13 @@ public sealed class RasterCache
 
         if (TryRead(path, out var cached))
         {
-            Hits++;
+            Interlocked.Increment(ref hits);
             return cached;
         }
 
-        Misses++;
+        Interlocked.Increment(ref misses);
         var bitmap = SvgRasterizer.RasterizeBytes(svgBytes, size, modifiers, source);
-        TryWrite(path, bitmap);
+        WriteInBackground(path, bitmap);
         return bitmap;
     }
 
@@ -102,6 +115,21 @@ public sealed class RasterCache
         return false;
     }
 
+    private void WriteInBackground(string path, SKBitmap bitmap)
+    {
+        var copy = bitmap.Copy();
+        var write = Task.Run(() =>
+        {
+            try { TryWrite(path, copy); }
+            finally { copy.Dispose(); }
+        });
+        lock (writes)
+        {
+            writes.RemoveAll(w => w.IsCompleted);
+            writes.Add(write);
+        }
+    }
+
     private void TryWrite(string path, SKBitmap bitmap)
     {
         string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -115,9 +143,8 @@ public sealed class RasterCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            if (!writeWarningLogged)
+            if (Interlocked.Exchange(ref writeWarningLogged, 1) == 0)
             {
-                writeWarningLogged = true;
                 Debug.LogWarning($"Raster cache cannot be written, pictures will be rasterized each run: {e.Message}");
             }
         }

@@ -78,13 +78,16 @@ public sealed class SvgPicture : IDisposable
     }
 
     /// <summary>Pixel dimensions this picture gets for a requested size.</summary>
-    public SKSizeI PixelSize(RasterSize size)
+    public SKSizeI PixelSize(RasterSize size) => PixelSize(Width, Height, size, Source);
+
+    /// <summary>Pixel dimensions a picture <paramref name="width"/> × <paramref name="height"/> units big gets.</summary>
+    public static SKSizeI PixelSize(float width, float height, RasterSize size, string source = "SVG")
     {
-        float scale = size.ScaleFor(Width, Height);
-        int w = Math.Max(1, (int)MathF.Round(Width * scale));
-        int h = Math.Max(1, (int)MathF.Round(Height * scale));
+        float scale = size.ScaleFor(width, height);
+        int w = Math.Max(1, (int)MathF.Round(width * scale));
+        int h = Math.Max(1, (int)MathF.Round(height * scale));
         if (w > MaxPixelSide || h > MaxPixelSide)
-            throw new ArgumentOutOfRangeException(nameof(size), $"{w}×{h} px is larger than {MaxPixelSide} px for {Source}");
+            throw new ArgumentOutOfRangeException(nameof(size), $"{w}×{h} px is larger than {MaxPixelSide} px for {source}");
         return new SKSizeI(w, h);
     }
 

@@ -123,10 +123,11 @@ public static class GameWindowHost
         _bringToFrontRequested = false;
         IsRunning = true;
         var paced = options.QuitAfterFrames is null;
-        var nextFrame = 0.0;
+        var schedule = new FrameSchedule();
+        var garbage = NativeGarbageWatch.ForThisProcess();
         while (!_quitRequested)
         {
-            if (paced) nextFrame = WaitForFrame(clock, nextFrame);
+            if (paced) WaitForFrame(clock, schedule);
             if (window.ShouldClose)
             {
                 if (!options.Kiosk) break;
@@ -157,6 +158,8 @@ public static class GameWindowHost
                 Debug.LogException(e, $"frame {FrameNumber}");
             }
             window.EndFrame(pictureChanged: Redraw.LastFrameDrawn);
+            schedule.EndFrame();
+            garbage.Tick((float)now);
 
             while (screenshots.Count > 0 && screenshots[0].frame <= FrameNumber)
             {
@@ -170,17 +173,29 @@ public static class GameWindowHost
         IsRunning = false;
     }
 
+    /// <summary>How often a sleep at the ambient pace looks for a press that should end it.</summary>
+    private const double PressCheckSeconds = 0.004;
+
     /// <summary>
-    /// Sleeps until the next frame is due at the pace <see cref="FramePacing"/> asks for; returns when the frame
-    /// after it is due. A late frame starts at once and the schedule restarts from it rather than catching up.
+    /// Sleeps until the next frame is due (see <see cref="FrameSchedule"/>) and marks its start. At the ambient pace
+    /// the sleep ends early when the input source has a press waiting, so the first touch after a quiet while is
+    /// read within a few milliseconds rather than up to an ambient interval later.
     /// </summary>
-    private static double WaitForFrame(Stopwatch clock, double due)
+    private static void WaitForFrame(Stopwatch clock, FrameSchedule schedule)
     {
-        var now = clock.Elapsed.TotalSeconds;
-        var wait = due - now;
-        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
-        var start = Math.Max(due, clock.Elapsed.TotalSeconds - 0.002);
-        return start + FramePacing.IntervalSeconds;
+        while (true)
+        {
+            var wait = schedule.SecondsUntilDue(clock.Elapsed.TotalSeconds);
+            if (wait <= 0.0005) break;
+            if (!FramePacing.IsAmbient)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+                break;
+            }
+            if (Input.Input.source?.HasPendingPress == true) break;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, PressCheckSeconds)));
+        }
+        schedule.BeginFrame(clock.Elapsed.TotalSeconds);
     }
 
     private static void SaveScreenshot(RaylibWindow window, string path)

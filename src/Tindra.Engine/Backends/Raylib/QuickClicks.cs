@@ -32,6 +32,9 @@ public abstract class QuickClicks : IDisposable
     /// reported down.</summary>
     protected abstract bool Notice(bool reportedDown);
 
+    /// <summary>Whether the witness has a press waiting that no frame has read yet (false where it cannot tell).</summary>
+    public virtual bool HasPendingPress => false;
+
     public virtual void Dispose() { }
 
     /// <summary>The witness for this platform, or one that never notices anything.</summary>
@@ -130,6 +133,9 @@ internal sealed unsafe class X11RawButtons : QuickClicks
         _pressUnseen = false;
         return true;
     }
+
+    /// <summary>A raw button event is queued on our connection (only button events are selected on it).</summary>
+    public override bool HasPendingPress => _display != IntPtr.Zero && XPending(_display) > 0;
 
     public override void Dispose()
     {

@@ -67,5 +67,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     private static bool InsideWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
 
+    public bool HasPendingPress => _quickClicks.HasPendingPress;
+
     public void Dispose() => _quickClicks.Dispose();
 }

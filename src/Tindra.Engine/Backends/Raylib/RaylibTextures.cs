@@ -131,6 +131,26 @@ public static class RaylibTextures
         });
     }
 
+    /// <summary>
+    /// Textures with a GPU copy that still hold their CPU pixels too, grouped by name, largest first: count and
+    /// bytes of the CPU copies, a bitmap shared by several textures counted once (diagnostics: pictures paid for
+    /// twice). For the GPU thread.
+    /// </summary>
+    public static IReadOnlyList<(string Name, int Count, long Bytes)> CpuCopies()
+    {
+        var seen = new HashSet<SkiaSharp.SKBitmap>(ReferenceEqualityComparer.Instance);
+        var copies = new List<(string Name, long Bytes)>();
+        foreach (var entry in Owned)
+        {
+            if (entry.IsFreed() || !entry.Owner.TryGetTarget(out var owner)) continue;
+            if (owner is not Texture { IsDestroyed: false, CpuPixelsNow: { } pixels } texture || !seen.Add(pixels)) continue;
+            copies.Add((texture.name, (long)pixels.RowBytes * pixels.Height));
+        }
+        return copies.GroupBy(c => c.Name)
+            .Select(g => (g.Key, g.Count(), g.Sum(c => c.Bytes)))
+            .OrderByDescending(g => g.Item3).ToList();
+    }
+
     private static bool IsCurrent(Texture texture) =>
         Versions.TryGetValue(texture, out var v) && v.Version == texture.PixelsVersion;
 

@@ -66,24 +66,30 @@ public static class LoadingScreen
         rect.anchoredPosition = rect.anchoredPosition with { Y = y };
     }
 
-    /// <summary>Seconds of the loading screen's close and of its reveal.</summary>
-    public const float CloseSeconds = 0.2f, RevealSeconds = 0.2f;
+    /// <summary>
+    /// Seconds until the closing halves meet and cover the picture (the switch goes on from there while the buddy
+    /// finishes popping in), of the whole close, and of the reveal.
+    /// </summary>
+    public const float CoverSeconds = 0.12f, CloseSeconds = 0.25f, RevealSeconds = 0.12f;
 
     private static AnimatorController Controller()
     {
-        // Short on purpose: the switch itself waits 0.45 s after the close, 0.5 s before the reveal and 0.45 s after
-        // it, so these two are what a child waits for beyond that; the halves snap shut and the buddy pops in, and
-        // the buddy's wobble plays while the screen is held closed.
-        const float c = CloseSeconds;
-        var close = new AnimationClip(CloseState, c)
-            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop, KeyInterpolation.EaseInOut), new ClipKey<float>(0.75f * c, ClosedTop)))
-            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, OpenBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(0.75f * c, ClosedBottom)))
-            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.Zero), new ClipKey<Vector3>(0.55f * c, Vector3.Zero, KeyInterpolation.EaseOut),
-                new ClipKey<Vector3>(0.9f * c, new Vector3(1.12f)), new ClipKey<Vector3>(c, Vector3.One)))
+        // Short on purpose: the switch itself waits 0.45 s once the picture is covered, 0.5 s before the reveal and
+        // 0.45 s after it, so the halves' travel is what a child waits for beyond that. The halves snap shut, and the
+        // switch counts the picture covered the moment they meet; the buddy pops in and wobbles while the screen is
+        // held closed.
+        const float k = CoverSeconds, c = CloseSeconds;
+        // The clip holds its last pose a moment: the frame that passes a clip's end goes straight on to the idle
+        // state, so a pose keyed only at the very end (the dots shown, the buddy at rest size) would never be applied.
+        var close = new AnimationClip(CloseState, c + 0.05f)
+            .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, OpenTop, KeyInterpolation.EaseInOut), new ClipKey<float>(k, ClosedTop)))
+            .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, OpenBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(k, ClosedBottom)))
+            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.Zero), new ClipKey<Vector3>(0.7f * k, Vector3.Zero, KeyInterpolation.EaseOut),
+                new ClipKey<Vector3>(0.8f * c, new Vector3(1.12f)), new ClipKey<Vector3>(c, Vector3.One)))
             .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false), new ClipKey<bool>(c, true)))
             .AddEvent(0f, nameof(SceneTransitionEventHandler.OnLoadingAnimationStart))
             .AddEvent(0f, nameof(SceneTransitionAnimHandler.DisableTouch))
-            .AddEvent(c, nameof(SceneTransitionEventHandler.HalfCloseAnimationDone));
+            .AddEvent(k, nameof(SceneTransitionEventHandler.HalfCloseAnimationDone));
 
         var idle = new AnimationClip(IdleState, 1.2f, loop: true)
             .Add(ClipTrack.LocalEulerZ("Rigg/Buddy", new ClipKey<float>(0, -6, KeyInterpolation.EaseInOut), new ClipKey<float>(0.6f, 6, KeyInterpolation.EaseInOut),
@@ -97,7 +103,7 @@ public static class LoadingScreen
 
         const float r = RevealSeconds;
         var reveal = new AnimationClip(RevealState, r)
-            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.One, KeyInterpolation.EaseIn), new ClipKey<Vector3>(0.35f * r, Vector3.Zero)))
+            .Add(ClipTrack.LocalScale("Rigg/Buddy", new ClipKey<Vector3>(0, Vector3.One, KeyInterpolation.EaseIn), new ClipKey<Vector3>(0.4f * r, Vector3.Zero)))
             .Add(ClipTrack.Active("Rigg/Dots", new ClipKey<bool>(0, false)))
             .Add(ClipTrack.Custom("Top", SetY, new ClipKey<float>(0, ClosedTop), new ClipKey<float>(0.15f * r, ClosedTop, KeyInterpolation.EaseInOut), new ClipKey<float>(r, OpenTop)))
             .Add(ClipTrack.Custom("Bottom", SetY, new ClipKey<float>(0, ClosedBottom), new ClipKey<float>(0.15f * r, ClosedBottom, KeyInterpolation.EaseInOut), new ClipKey<float>(r, OpenBottom)))

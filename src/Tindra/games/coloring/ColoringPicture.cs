@@ -17,7 +17,8 @@ public sealed class ColoringPicture : Component
 
 /// <summary>
 /// The coloring pictures as built-in resources under "PaintingGames/Levels/&lt;folder&gt;/&lt;name&gt;": each is made
-/// from its drawing the first time it is asked for and kept for the process.
+/// from its drawing the first time it is asked for and kept while the screen that asked for it shows (a scene
+/// switch forgets them: a picture's bitmaps are several megabytes, and other screens do not need them).
 /// </summary>
 public static class ColoringPictures
 {
@@ -40,11 +41,13 @@ public static class ColoringPictures
     {
         lock (Built)
         {
+            ForgetIfAsked();
             var picture = Built.FirstOrDefault(p => p.Name == drawing.Name);
             if (picture is not null) Built.Remove(picture);
             else picture = LineArtPipeline.Build(drawing.Name, drawing.Draw);
             Built.Insert(0, picture);
             if (Built.Count > KeptPictures) Built.RemoveAt(Built.Count - 1);
+            ForgetWithTheScene();
             return picture;
         }
     }
@@ -82,15 +85,45 @@ public static class ColoringPictures
         return root;
     }
 
+    private static void ForgetWithTheScene()
+    {
+        SceneManager.sceneUnloaded -= Forget;
+        SceneManager.sceneUnloaded += Forget;
+    }
+
+    private static volatile bool _forget;
+
+    /// <summary>
+    /// Drops the kept pictures and thumbnails (not disposed: a placed copy may still show them). A worker that is
+    /// building a picture holds the lock; the frame does not wait for it, the worker forgets when it next asks.
+    /// </summary>
+    private static void Forget(LoadedScene left)
+    {
+        _forget = true;
+        if (!Monitor.TryEnter(Built)) return;
+        try { ForgetIfAsked(); }
+        finally { Monitor.Exit(Built); }
+    }
+
+    private static void ForgetIfAsked()
+    {
+        if (!_forget) return;
+        _forget = false;
+        Built.Clear();
+        Thumbnails.Clear();
+    }
+
     /// <summary>The default thumbnail of a picture as a sprite.</summary>
     public static Sprite Thumbnail(LineArtDrawing drawing)
     {
         SKBitmap bitmap;
         lock (Built)
         {
+            ForgetIfAsked();
             if (!Thumbnails.TryGetValue(drawing.Name, out bitmap!))
                 Thumbnails[drawing.Name] = bitmap = Built.FirstOrDefault(p => p.Name == drawing.Name)?.Thumbnail ??
                                                     LineArtPipeline.BuildThumbnail(drawing.Draw);
+            ForgetWithTheScene();
         }
         return Sprite.Create(drawing.Name, new Texture(drawing.Name + "_Thumb", bitmap.Width, bitmap.Height, bitmap));
     }

@@ -43,15 +43,23 @@ public static class Art
     {
         var scale = MathF.Max(0.5f, Screen.height / 1920f * 1.25f);
         if (SlicedCache.TryGetValue((name, scale), out var cached) && !cached.texture.IsDestroyed) return cached;
-        var picture = SvgPicture.FromFile(AssetPaths.Get(UiPath(name)));
-        var texture = ArtLibrary.LoadSvgTexture(AssetPaths.Get(UiPath(name)), RasterSize.Scale(scale));
+        var path = AssetPaths.Get(UiPath(name));
+        var texture = ArtLibrary.LoadSvgTexture(path, RasterSize.Scale(scale));
         var b = Slices.TryGetValue(name, out var s) ? s : new[] { 0, 0, 0, 0 };
-        var k = texture.width / picture.Width;
+        var k = texture.width / PictureWidth(path);
         // The file lists left, top, right, bottom; sprites keep left, bottom, right, top.
         var border = new Vector4(b[0] * k, b[3] * k, b[2] * k, b[1] * k);
         var sprite = new Sprite(name, texture, new RectF(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100f * k, border);
         SlicedCache[(name, scale)] = sprite;
         return sprite;
+    }
+
+    /// <summary>The picture's own width in its units, from its header when it tells (no parse of the drawing).</summary>
+    private static float PictureWidth(string path)
+    {
+        if (SvgHeader.TryReadSize(path, out var width, out _)) return width;
+        using var picture = SvgPicture.FromFile(path);
+        return picture.Width;
     }
 
     private static Dictionary<string, int[]> Slices

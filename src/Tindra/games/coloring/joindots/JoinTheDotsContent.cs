@@ -103,11 +103,27 @@ public static class JoinTheDotsContent
 
     // ------------------------------------------------------------------ the pictures
 
-    /// <summary>Picture n's finished drawing and its dots, worked out once (on any thread) and kept.</summary>
+    /// <summary>
+    /// Picture n's finished drawing and its dots, worked out once (on any thread) and kept while the activity
+    /// shows: the drawings are a megabyte each, so a scene switch forgets them and the next visit makes them again.
+    /// </summary>
     private sealed record DotPicture(SKBitmap Finished, Vector2[] Dots);
 
-    private static readonly Lazy<DotPicture>[] Prepared = Enumerable.Range(0, Pictures.Length)
+    private static Lazy<DotPicture>[] _prepared = NewPreparations();
+
+    private static Lazy<DotPicture>[] Prepared => Volatile.Read(ref _prepared);
+
+    private static Lazy<DotPicture>[] NewPreparations() => Enumerable.Range(0, Pictures.Length)
         .Select(n => new Lazy<DotPicture>(() => Prepare(n), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
+    private static void ForgetWithTheScene()
+    {
+        SceneManager.sceneUnloaded -= Forget;
+        SceneManager.sceneUnloaded += Forget;
+    }
+
+    /// <summary>A worker still preparing the old pictures finishes them for nobody.</summary>
+    private static void Forget(LoadedScene left) => Volatile.Write(ref _prepared, NewPreparations());
 
     private static DotPicture Prepare(int n)
     {
@@ -123,21 +139,26 @@ public static class JoinTheDotsContent
     /// Works out every picture on a worker thread, so that a picture's first showing does not stall the frame;
     /// a picture asked for before its turn is made at once (or waited for, if the worker is on it).
     /// </summary>
-    public static void PrepareAllInBackground() =>
+    public static void PrepareAllInBackground()
+    {
+        ForgetWithTheScene();
+        var prepared = Prepared;
         Task.Run(() =>
         {
-            foreach (var picture in Prepared)
+            foreach (var picture in prepared)
             {
                 try { _ = picture.Value; }
                 catch (Exception e) { Debug.LogWarning($"Join the dots: a picture could not be prepared: {e.Message}"); }
             }
         });
+    }
 
     /// <summary>The dots of picture n, the closing dot included, in the picture's own units.</summary>
     public static Vector2[] DotsOf(int n) => Prepared[n].Value.Dots;
 
     private static Sprite FinishedSprite(int n)
     {
+        ForgetWithTheScene();
         var bitmap = Prepared[n].Value.Finished;
         var name = "Dots_" + Pictures[n].Emoji;
         return Sprite.Create(name, new Texture(name, bitmap.Width, bitmap.Height, bitmap), PicturePixelsPerUnit);
