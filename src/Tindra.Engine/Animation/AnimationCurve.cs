@@ -19,8 +19,15 @@ public sealed class AnimationCurve
     public Keyframe[] keys
     {
         get => (Keyframe[])_keys.Clone();
-        set => _keys = Sorted(value);
+        set
+        {
+            _keys = Sorted(value);
+            version++;
+        }
     }
+
+    /// <summary>Rises with every change of the keys, so what was built from the curve knows to build again.</summary>
+    internal int version { get; private set; }
 
     public int length => _keys.Length;
 
@@ -47,6 +54,7 @@ public sealed class AnimationCurve
     {
         var list = new List<Keyframe>(_keys) { key };
         _keys = Sorted(list.ToArray());
+        version++;
     }
 
     public float Evaluate(float time)

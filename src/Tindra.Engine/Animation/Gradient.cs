@@ -27,7 +27,20 @@ public sealed class Gradient
 
     public Gradient(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys) => SetKeys(colorKeys, alphaKeys);
 
-    public GradientMode mode { get; set; } = GradientMode.Blend;
+    public GradientMode mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            version++;
+        }
+    }
+
+    private GradientMode _mode = GradientMode.Blend;
+
+    /// <summary>Rises with every change, so what was built from the gradient knows to build again.</summary>
+    internal int version { get; private set; }
 
     public GradientColorKey[] colorKeys
     {
@@ -47,6 +60,7 @@ public sealed class Gradient
         _alphaKeys = (GradientAlphaKey[])(alphaKeys ?? Array.Empty<GradientAlphaKey>()).Clone();
         Array.Sort(_colorKeys, (a, b) => a.time.CompareTo(b.time));
         Array.Sort(_alphaKeys, (a, b) => a.time.CompareTo(b.time));
+        version++;
     }
 
     /// <summary>A gradient from one colour (with its alpha) to another.</summary>

@@ -47,12 +47,14 @@ public readonly record struct PixelArea(int x, int y, int width, int height)
 /// </summary>
 public sealed class DrawRecorder : IDrawContext
 {
-    /// <summary>One recorded call: its fingerprint and the frame pixels it can touch.</summary>
-    public readonly record struct Entry(int hash, PixelArea area);
+    /// <summary>One recorded call: its fingerprint, the frame pixels it draws and how far past them a change of it
+    /// reaches (a glowing camera's calls light their neighbourhood).</summary>
+    public readonly record struct Entry(int hash, PixelArea area, int spread = 0);
 
     private Matrix4x4 _worldToPixels;
     private Camera? _camera;
     private int _width, _height;
+    private int _spread;
 
     public List<Entry> Entries { get; } = new();
 
@@ -61,22 +63,32 @@ public sealed class DrawRecorder : IDrawContext
     public void Clear() => Entries.Clear();
 
     /// <summary>Starts recording a camera's drawing onto a picture of the given size; the camera's own view and
-    /// clear colour are an entry over the whole picture, so moving or recolouring it changes everything.</summary>
-    public void BeginCamera(Camera camera, int width, int height, bool clear)
+    /// clear colour are an entry over the whole picture, so moving or recolouring it changes everything. A glowing
+    /// camera passes how far its glow carries a change (<paramref name="spread"/>) and a fingerprint of its glow's
+    /// settings.</summary>
+    public void BeginCamera(Camera camera, int width, int height, bool clear, int spread = 0, int glow = 0)
     {
         _camera = camera;
         _width = width;
         _height = height;
+        _spread = spread;
         _worldToPixels = camera.WorldToPixelMatrix(width, height);
         var hash = new HashCode();
         hash.Add(camera.GetHashCode());
         hash.Add(_worldToPixels);
         hash.Add(clear);
         if (clear) hash.Add(camera.backgroundColor);
-        Entries.Add(new Entry(hash.ToHashCode(), new PixelArea(0, 0, width, height)));
+        hash.Add(glow);
+        Add(hash.ToHashCode(), new PixelArea(0, 0, width, height));
     }
 
-    public void EndCamera() => _camera = null;
+    public void EndCamera()
+    {
+        _camera = null;
+        _spread = 0;
+    }
+
+    private void Add(int hash, PixelArea area) => Entries.Add(new Entry(hash, area, _spread));
 
     public void DrawQuad(Texture? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, RectF uv, Color color,
         MaskInteraction mask = MaskInteraction.None)
@@ -92,22 +104,53 @@ public sealed class DrawRecorder : IDrawContext
         hash.Add(color);
         hash.Add(mask);
         Span<Vector3> corners = stackalloc Vector3[] { bl, br, tr, tl };
-        Entries.Add(new Entry(hash.ToHashCode(), AreaOf(corners)));
+        Add(hash.ToHashCode(), AreaOf(corners));
     }
 
     public void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
         BlendKind blend = BlendKind.Alpha, MaskInteraction mask = MaskInteraction.None)
+    {
+        var (geometry, min, max) = Fingerprint(vertices, indices);
+        RecordMesh(texture, geometry, min, max, blend, mask);
+    }
+
+    /// <summary>A mesh's fingerprint (every vertex and index) and the world box around its vertices.</summary>
+    public static (int Hash, Vector3 Min, Vector3 Max) Fingerprint(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var hash = new HashCode();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            hash.Add(v);
+            min = Vector3.Min(min, v.position);
+            max = Vector3.Max(max, v.position);
+        }
+        foreach (var i in indices) hash.Add(i);
+        return (hash.ToHashCode(), min, max);
+    }
+
+    /// <summary>
+    /// Records a mesh by a fingerprint of its geometry made earlier (<see cref="Fingerprint"/>) and the world box
+    /// around its vertices, for a renderable that keeps its geometry from frame to frame.
+    /// </summary>
+    public void RecordMesh(Texture? texture, int geometry, Vector3 min, Vector3 max, BlendKind blend = BlendKind.Alpha,
+        MaskInteraction mask = MaskInteraction.None)
     {
         var hash = new HashCode();
         hash.Add(2);
         AddTexture(ref hash, texture);
         hash.Add(blend);
         hash.Add(mask);
-        foreach (var v in vertices) hash.Add(v);
-        foreach (var i in indices) hash.Add(i);
+        hash.Add(geometry);
         var box = PixelBox.Empty;
-        foreach (var v in vertices) box.Add(Vector3.Transform(v.position, _worldToPixels));
-        Entries.Add(new Entry(hash.ToHashCode(), AreaOf(box)));
+        if (min.X <= max.X)
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                box.Add(Vector3.Transform(p, _worldToPixels));
+            }
+        Add(hash.ToHashCode(), AreaOf(box));
     }
 
     public void DrawText(FontAsset font, string text, Vector3 origin, Vector3 right, Vector3 up, float size, Color color)
@@ -133,7 +176,7 @@ public sealed class DrawRecorder : IDrawContext
             origin + (right * x0 + up * y0) * size, origin + (right * x1 + up * y0) * size,
             origin + (right * x1 + up * y1) * size, origin + (right * x0 + up * y1) * size,
         };
-        Entries.Add(new Entry(hash.ToHashCode(), AreaOf(corners)));
+        Add(hash.ToHashCode(), AreaOf(corners));
     }
 
     public void PushClip(RectF worldRect)
@@ -143,10 +186,10 @@ public sealed class DrawRecorder : IDrawContext
             new(worldRect.xMin, worldRect.yMin, 0), new(worldRect.xMax, worldRect.yMin, 0),
             new(worldRect.xMax, worldRect.yMax, 0), new(worldRect.xMin, worldRect.yMax, 0),
         };
-        Entries.Add(new Entry(HashCode.Combine(4, worldRect), AreaOf(corners)));
+        Add(HashCode.Combine(4, worldRect), AreaOf(corners));
     }
 
-    public void PopClip() => Entries.Add(new Entry(5, default));
+    public void PopClip() => Add(5, default);
 
     /// <summary>
     /// Records a draw made by other means than this context (a renderable that shows a picture it keeps itself):
@@ -160,7 +203,7 @@ public sealed class DrawRecorder : IDrawContext
             new(worldRect.xMin, worldRect.yMin, 0), new(worldRect.xMax, worldRect.yMin, 0),
             new(worldRect.xMax, worldRect.yMax, 0), new(worldRect.xMin, worldRect.yMax, 0),
         };
-        Entries.Add(new Entry(HashCode.Combine(6, fingerprint, worldRect), AreaOf(corners)));
+        Add(HashCode.Combine(6, fingerprint, worldRect), AreaOf(corners));
     }
 
     private static void AddTexture(ref HashCode hash, Texture? texture)

@@ -34,6 +34,7 @@ public sealed class FrameDamage
     {
         areas.Clear();
         var partial = width == _lastWidth && height == _lastHeight;
+        var spread = false;
         if (partial)
         {
             var count = Math.Max(now.Count, _last.Count);
@@ -42,9 +43,11 @@ public sealed class FrameDamage
                 var hasNew = i < now.Count;
                 var hasOld = i < _last.Count;
                 if (hasNew && hasOld && now[i] == _last[i]) continue;
-                if (hasNew) Add(areas, now[i].area.Grown(Margin, width, height));
-                if (hasOld) Add(areas, _last[i].area.Grown(Margin, width, height));
+                if (hasNew) Add(areas, now[i].area.Grown(Margin + now[i].spread, width, height));
+                if (hasOld) Add(areas, _last[i].area.Grown(Margin + _last[i].spread, width, height));
+                spread |= (hasNew && now[i].spread > 0) || (hasOld && _last[i].spread > 0);
             }
+            if (spread) JoinForGlow(areas, (long)width * height);
             long total = 0;
             foreach (var a in areas) total += a.pixels;
             partial = total <= WholePictureShare * width * height;
@@ -57,6 +60,34 @@ public sealed class FrameDamage
         if (!partial) areas.Clear();
         return partial;
     }
+
+    /// <summary>
+    /// A glowing area costs a whole set of passes (the glow's four among them), on software GL about as much as
+    /// drawing this share of the picture, so glowing areas are joined when their union adds less than that.
+    /// </summary>
+    public const double GlowAreaShare = 0.125;
+
+    /// <summary>
+    /// Joins areas that overlap, and those whose union adds little (<see cref="GlowAreaShare"/>). A glow is brought
+    /// up to date area by area, each reading the glow around it; an area that overlaps one drawn after it would read
+    /// that one's old glow, while areas apart lie farther from each other's changes than a glow reaches (each
+    /// reaches that far past its own).
+    /// </summary>
+    private static void JoinForGlow(List<PixelArea> areas, long picture)
+    {
+        for (var i = 0; i < areas.Count; i++)
+            for (var j = i + 1; j < areas.Count; j++)
+            {
+                var growth = areas[i].Union(areas[j]).pixels - areas[i].pixels - areas[j].pixels;
+                if (!Overlap(areas[i], areas[j]) && growth > picture * GlowAreaShare) continue;
+                areas[i] = areas[i].Union(areas[j]);
+                areas.RemoveAt(j);
+                j = i; // the larger area may now overlap one already passed
+            }
+    }
+
+    private static bool Overlap(PixelArea a, PixelArea b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
     /// <summary>Adds an area, joined to one it overlaps or nearly touches, keeping at most <see cref="MaximumAreas"/>.</summary>
     private static void Add(List<PixelArea> areas, PixelArea area)

@@ -10,6 +10,12 @@ public interface IRenderBackend
     void BeginFrame();
 
     /// <summary>
+    /// A frame's rendering begins; with <paramref name="coveredByFirstCamera"/> its first camera clears the whole
+    /// frame picture to an opaque colour at once, so the backend may leave out the black clear.
+    /// </summary>
+    void BeginFrame(bool coveredByFirstCamera) => BeginFrame();
+
+    /// <summary>
     /// Starts drawing what <paramref name="camera"/> sees into <paramref name="target"/> (null: the frame picture),
     /// clearing it to the camera's background colour first when <paramref name="clear"/> is set.
     /// </summary>
@@ -37,4 +43,19 @@ public interface IRenderBackend
     /// keep no picture between frames ignore it.
     /// </summary>
     void RestrictFrame(PixelArea? area) { }
+
+    /// <summary>
+    /// How far (pixels) a change drawn by <paramref name="camera"/> can reach through its glow, when the backend can
+    /// bring that glow up to date in the areas of a restricted frame alone; -1 when it cannot, and frames showing
+    /// this glow are drawn whole.
+    /// </summary>
+    int PartialGlowReach(Camera camera, CameraGlow glow) => -1;
+
+    /// <summary>
+    /// Asked before <see cref="BeginCamera"/> of a camera that clears its target to an opaque colour: keep a picture
+    /// of what the clear and the camera's first drawings put there — drawn with <paramref name="drawBackdrop"/> when
+    /// the backend holds none for <paramref name="fingerprint"/> — and let the pass begin with a copy of it in place
+    /// of the clear. Returns false when the backend keeps no such pictures; the caller then draws everything itself.
+    /// </summary>
+    bool UseBackdrop(Camera camera, int fingerprint, Action<IDrawContext> drawBackdrop) => false;
 }

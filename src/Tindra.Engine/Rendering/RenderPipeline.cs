@@ -52,9 +52,10 @@ public static class RenderPipeline
         var backend = Backend;
         if (backend is null) return;
         SafeRaise(FrameStarting);
+        _pass++;
         FrameCameras.Clear();
         FrameCameras.AddRange(Camera.allCameras); // a rendered handler may enable or disable cameras
-        var partial = Runtime.Redraw.SkipUnchangedFrames && PlanPartialFrame();
+        var partial = Runtime.Redraw.SkipUnchangedFrames && PlanPartialFrame(backend);
         if (partial && Areas.Count == 0)
         {
             Runtime.Redraw.NotePictureUnchanged();
@@ -74,7 +75,7 @@ public static class RenderPipeline
         backend.RestrictFrame(area);
         try
         {
-            backend.BeginFrame();
+            backend.BeginFrame(FirstCameraCoversFrame());
             foreach (var camera in FrameCameras)
             {
                 if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
@@ -90,6 +91,19 @@ public static class RenderPipeline
 
     private static readonly List<PixelArea> Areas = new();
 
+    /// <summary>Whether the first camera to draw clears the frame picture to an opaque colour (a camera that
+    /// clears always clears its whole picture).</summary>
+    private static bool FirstCameraCoversFrame()
+    {
+        foreach (var camera in FrameCameras)
+        {
+            if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
+            return camera.targetTexture is null && camera.clearFlags == CameraClearFlags.SolidColor &&
+                camera.backgroundColor.a >= 1f;
+        }
+        return false;
+    }
+
     private static readonly DrawRecorder Recorder = new();
     private static readonly FrameDamage Damage = new();
     private static int _damageEpoch = -1;
@@ -104,11 +118,11 @@ public static class RenderPipeline
     /// <summary>
     /// Records what this frame would draw into the frame picture and compares it with the last frame: true with
     /// the areas that changed in <see cref="Areas"/> (none: nothing did), or false when the whole picture is drawn —
-    /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow,
-    /// a camera rendering into a texture or with listeners), after a resize or focus change, and when code asked
-    /// for a redraw.
+    /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow
+    /// the backend cannot bring up to date by areas, a camera rendering into a texture or with listeners), after a
+    /// resize or focus change, and when code asked for a redraw.
     /// </summary>
-    private static bool PlanPartialFrame()
+    private static bool PlanPartialFrame(IRenderBackend backend)
     {
         if (_damageEpoch != EngineLoop.Epoch)
         {
@@ -119,7 +133,7 @@ public static class RenderPipeline
         var height = Screen.height;
         LastDrawnArea = new PixelArea(0, 0, width, height);
         LastDrawnPixels = LastDrawnArea.pixels;
-        if (!RecordFrame(width, height))
+        if (!RecordFrame(backend, width, height))
         {
             Damage.Invalidate();
             return false;
@@ -140,15 +154,18 @@ public static class RenderPipeline
         return true;
     }
 
-    private static bool RecordFrame(int width, int height)
+    private static bool RecordFrame(IRenderBackend backend, int width, int height)
     {
         Recorder.Clear();
         if (RenderRegistry.Masks.Count > 0) return false;
+        var glowing = 0;
         foreach (var camera in FrameCameras)
         {
             if (!camera.isActiveAndEnabled) continue;
             if (camera.targetTexture is not null || camera.hasRenderedHandlers) return false;
-            if (!camera.isOverlay && camera.GetComponent<CameraGlow>() is { isActiveAndEnabled: true }) return false;
+            // A glow's areas are brought up to date one by one from stages it keeps: one glowing camera at most.
+            if (!camera.isOverlay && GlowOf(camera) is { } glow && (++glowing > 1 || backend.PartialGlowReach(camera, glow) < 0))
+                return false;
         }
         _rendering = true;
         try
@@ -156,7 +173,11 @@ public static class RenderPipeline
             foreach (var camera in FrameCameras)
             {
                 if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
-                if (!Record(camera, width, height, camera.clearFlags == CameraClearFlags.SolidColor)) return false;
+                var glow = GlowOf(camera);
+                var spread = glow is null ? 0 : backend.PartialGlowReach(camera, glow);
+                if (!Record(camera, width, height, camera.clearFlags == CameraClearFlags.SolidColor, spread,
+                        glow is null ? 0 : HashCode.Combine(glow.threshold, glow.softKnee, glow.intensity, glow.blurPasses)))
+                    return false;
                 foreach (var overlay in camera.stack)
                 {
                     if (!overlay.IsAlive() || !overlay.isActiveAndEnabled || ReferenceEquals(overlay, camera)) continue;
@@ -179,12 +200,15 @@ public static class RenderPipeline
         }
     }
 
-    private static bool Record(Camera camera, int width, int height, bool clear)
+    private static CameraGlow? GlowOf(Camera camera) =>
+        camera.GetComponent<CameraGlow>() is { isActiveAndEnabled: true } glow ? glow : null;
+
+    private static bool Record(Camera camera, int width, int height, bool clear, int spread = 0, int glow = 0)
     {
         var list = CollectSorted(camera);
         foreach (var r in list)
             if (r is not IRecordableRenderable) return false;
-        Recorder.BeginCamera(camera, width, height, clear);
+        Recorder.BeginCamera(camera, width, height, clear, spread, glow);
         foreach (var r in list)
             if (!RecordOne(r)) return false;
         Recorder.EndCamera();
@@ -276,6 +300,7 @@ public static class RenderPipeline
             Debug.LogWarning($"Camera '{camera.name}' asked to render while a camera is rendering; skipped.");
             return;
         }
+        _pass++;
         RenderStack(backend, camera);
     }
 
@@ -284,7 +309,7 @@ public static class RenderPipeline
         var target = baseCamera.targetTexture;
         if (target is { IsDestroyed: true }) return;
         var glowing = BeginGlow(backend, baseCamera, target);
-        RenderOne(backend, baseCamera, target, baseCamera.clearFlags == CameraClearFlags.SolidColor);
+        RenderOne(backend, baseCamera, target, baseCamera.clearFlags == CameraClearFlags.SolidColor, backdrop: glowing);
         if (glowing) EndGlow(backend, baseCamera);
         foreach (var overlay in baseCamera.stack)
         {
@@ -316,9 +341,10 @@ public static class RenderPipeline
         catch (Exception e) { Debug.LogException(e, $"applying the glow of camera '{baseCamera.name}'"); }
     }
 
-    private static void RenderOne(IRenderBackend backend, Camera camera, RenderTexture? target, bool clear)
+    private static void RenderOne(IRenderBackend backend, Camera camera, RenderTexture? target, bool clear, bool backdrop = false)
     {
         var list = CollectSorted(camera);
+        var kept = KeepBackdrops && backdrop && clear && target is null ? KeepBackdrop(backend, camera, list) : 0;
         _rendering = true;
         IDrawContext context;
         try
@@ -338,8 +364,9 @@ public static class RenderPipeline
                 CollectMasks(camera);
                 backend.DrawMasks(VisibleMasks);
             }
-            foreach (var renderable in list)
+            for (var i = kept; i < list.Count; i++)
             {
+                var renderable = list[i];
                 try { renderable.Draw(context); }
                 catch (Exception e) { Debug.LogException(e, $"drawing {Describe(renderable)}"); }
             }
@@ -352,6 +379,109 @@ public static class RenderPipeline
         }
         try { camera.RaiseRendered(); }
         catch (Exception e) { Debug.LogException(e, $"camera '{camera.name}' rendered handler"); }
+    }
+
+    /// <summary>Whether a glowing camera's unchanged first drawings are kept as a picture and copied (see
+    /// <see cref="KeepBackdrop"/>); off, every frame draws them (tests compare the two).</summary>
+    public static bool KeepBackdrops { get; set; } = true;
+
+    private sealed class BackdropState
+    {
+        public List<int> Last = new();
+        public List<int> Now = new();
+        public long Pass = -1;
+        public int Stable;
+        public int Fingerprint;
+    }
+
+    /// <summary>Counts frames and on-demand camera renders, so the areas of one frame are known as one.</summary>
+    private static long _pass;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Camera, BackdropState> Backdrops = new();
+    private static readonly DrawRecorder BackdropRecorder = new();
+    private static List<IRenderable>? _backdropList;
+    private static int _backdropCount;
+    private static readonly Action<IDrawContext> DrawBackdrop = context =>
+    {
+        for (var i = 0; i < _backdropCount; i++)
+        {
+            var r = _backdropList![i];
+            try { r.Draw(context); }
+            catch (Exception e) { Debug.LogException(e, $"drawing {Describe(r)}"); }
+        }
+    };
+
+    /// <summary>
+    /// How many of the first renderables of a glowing camera drew just what they drew last frame (a sky, finished
+    /// lines), so that the backend can keep a picture of them with the clear and copy it in place of drawing them
+    /// (<see cref="IRenderBackend.UseBackdrop"/>); 0 when it does not. A renderable is compared by the fingerprint
+    /// of its recorded calls; the first that differs, cannot be recorded or uses masks ends the run.
+    /// </summary>
+    private static int KeepBackdrop(IRenderBackend backend, Camera camera, List<IRenderable> list)
+    {
+        var state = Backdrops.GetOrCreateValue(camera);
+        // The areas of one frame share one comparison with the frame before: an area compared with the area
+        // before it would find everything unchanged and ask for another picture.
+        if (state.Pass == _pass) return state.Stable == 0 ? 0 : UseBackdrop(backend, camera, list, state.Stable, state.Fingerprint);
+        state.Pass = _pass;
+        state.Stable = 0;
+        var (last, now) = (state.Last, state.Now);
+        now.Clear();
+        var stable = 0;
+        BackdropRecorder.Clear();
+        BackdropRecorder.BeginCamera(camera, Screen.width, Screen.height, clear: true);
+        var frameHash = BackdropRecorder.Entries[0].GetHashCode();
+        _rendering = true;
+        try
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not IRecordableRenderable || list[i] is SpriteRenderer { maskInteraction: not MaskInteraction.None }) break;
+                var from = BackdropRecorder.Entries.Count;
+                try { list[i].Draw(BackdropRecorder); }
+                catch (Exception) { break; } // the real draw reports it
+                var hash = new HashCode();
+                for (var e = from; e < BackdropRecorder.Entries.Count; e++) hash.Add(BackdropRecorder.Entries[e]);
+                now.Add(hash.ToHashCode());
+                if (i >= last.Count || last[i] != now[i]) break;
+                stable = i + 1;
+            }
+        }
+        finally
+        {
+            _rendering = false;
+            BackdropRecorder.EndCamera();
+            BackdropRecorder.Clear();
+            (state.Last, state.Now) = (now, last);
+        }
+        if (stable == 0) return 0;
+        var fingerprint = new HashCode();
+        fingerprint.Add(frameHash);
+        for (var i = 0; i < stable; i++) fingerprint.Add(now[i]);
+        state.Stable = stable;
+        state.Fingerprint = fingerprint.ToHashCode();
+        return UseBackdrop(backend, camera, list, stable, state.Fingerprint);
+    }
+
+    private static int UseBackdrop(IRenderBackend backend, Camera camera, List<IRenderable> list, int stable, int fingerprint)
+    {
+        _backdropList = list;
+        _backdropCount = stable;
+        _rendering = true;
+        try
+        {
+            return backend.UseBackdrop(camera, fingerprint, DrawBackdrop) ? stable : 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, $"keeping the backdrop of camera '{camera.name}'");
+            return 0;
+        }
+        finally
+        {
+            _rendering = false;
+            _backdropList = null;
+        }
     }
 
     /// <summary>What <paramref name="camera"/> draws, in drawing order (a fresh list).</summary>

@@ -23,6 +23,18 @@ internal static class FramebufferBlit
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>
+    /// Copies a rectangle (GL coordinates: rows from the bottom) from one framebuffer to the same place in another of
+    /// the same size, then leaves <paramref name="destination"/> bound for drawing. The scissor, when on, limits it.
+    /// </summary>
+    public static void CopyBetween(uint source, uint destination, int x, int y, int width, int height)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, source);
+        Rlgl.BindFramebuffer(DrawFramebuffer, destination);
+        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, destination);
+    }
+
     // The managed binding of this function takes no arguments; the native one takes the two rectangles' corners
     // and the buffer mask (and copies without filtering, right for a copy at the same size).
     [DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]

@@ -80,9 +80,14 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
 
     // ---- IRenderBackend ----
 
-    public void BeginFrame()
+    public void BeginFrame() => BeginFrame(coveredByFirstCamera: false);
+
+    /// <summary>Starts a frame; the black clear of the frame picture (a full-screen pass on software GL) is left
+    /// out when the first camera clears it whole anyway.</summary>
+    public void BeginFrame(bool coveredByFirstCamera)
     {
         RaylibTextures.FreeOrphans();
+        if (coveredByFirstCamera) return;
         if (_frameArea is not { } area)
         {
             _frameTarget().Clear(Color.black);
@@ -101,6 +106,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     }
 
     private PixelArea? _frameArea;
+    private int _clipLifted;
 
     /// <summary>Limits the frame's drawing into the frame picture to an area (the rest keeps the last picture).</summary>
     public void RestrictFrame(PixelArea? area) => _frameArea = area;
@@ -108,7 +114,15 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     public IDrawContext BeginCamera(Camera camera, RenderTexture? target, bool clear)
     {
         if (_camera is not null) throw new InvalidOperationException("A camera pass is already open.");
-        _target = _glowDestination is not null ? GlowSourceFor(camera, clear) : TargetOf(target);
+        var fromBackdrop = _backdropNext && ReferenceEquals(_backdropCamera, camera) && clear;
+        _backdropNext = false;
+        OpenPass(camera, _glowDestination is not null ? GlowSourceFor(camera, clear) : TargetOf(target), clear, fromBackdrop);
+        return this;
+    }
+
+    private void OpenPass(Camera camera, RenderTarget target, bool clear, bool fromBackdrop = false)
+    {
+        _target = target;
         _camera = camera;
         _bind = _target.Bind();
         _blend = BlendModes.Alpha();
@@ -125,9 +139,62 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
             _baseClips = 1;
             ApplyScissor(clip);
         }
-        if (clear) RL.ClearBackground(GpuColor.ToRaylibPremultiplied(camera.backgroundColor));
+        if (fromBackdrop && _backdrop is { } backdrop && backdrop.Width == _target.Width && backdrop.Height == _target.Height)
+        {
+            // The kept picture of the clear and the first drawings, copied (a plain copy on software GL) in place of
+            // drawing them again; a partial frame's scissor limits the copy to its area.
+            // A copy under the scissor is drawn as a textured pass; one without is a plain copy, so the area's
+            // rectangle is copied with the scissor off.
+            Rlgl.DrawRenderBatchActive();
+            var (x, y, w, h) = _frameArea is { } a && ReferenceEquals(_target, _frameTarget())
+                ? (a.x, _target.Height - (a.y + a.height), a.width, a.height)
+                : (0, 0, _target.Width, _target.Height);
+            if (_clips.Count > 0) Rlgl.DisableScissorTest();
+            FramebufferBlit.CopyBetween(backdrop.Handle.Id, _target.Handle.Id, x, y, w, h);
+            if (_clips.Count > 0) ApplyScissor(_clips.Peek());
+        }
+        else if (clear)
+        {
+            RL.ClearBackground(GpuColor.ToRaylibPremultiplied(camera.backgroundColor));
+        }
         Rlgl.DisableBackfaceCulling(); // mirrored sprites reverse their winding
-        return this;
+    }
+
+    private RenderTarget? _backdrop;
+    private int? _backdropHolds;
+    private Camera? _backdropCamera;
+    private bool _backdropNext;
+
+    /// <summary>
+    /// Keeps one picture of a camera's clear and first drawings (a night sky, the lines already finished) while
+    /// they stay the same, so a frame copies it instead of drawing them: on software GL a full-screen copy costs a
+    /// fraction of one full-screen textured draw. Only for a pass into the frame picture (a glow in place
+    /// included), which the picture's copy replaces whole.
+    /// </summary>
+    public bool UseBackdrop(Camera camera, int fingerprint, Action<IDrawContext> drawBackdrop)
+    {
+        _backdropNext = false;
+        if (_camera is not null || camera.targetTexture is not null) return false;
+        if (camera.clearFlags != CameraClearFlags.SolidColor || camera.backgroundColor.a < 1f) return false;
+        var frame = _frameTarget();
+        if (_glowDestination is not null && !ReferenceEquals(_glowDestination, frame)) return false;
+        if (_backdrop is null || _backdrop.Width != frame.Width || _backdrop.Height != frame.Height)
+        {
+            _backdrop?.Dispose();
+            _backdrop = new RenderTarget(frame.Width, frame.Height);
+            _backdropHolds = null;
+        }
+        if (_backdropHolds != fingerprint || !ReferenceEquals(_backdropCamera, camera))
+        {
+            _backdropHolds = null;
+            OpenPass(camera, _backdrop, clear: true);
+            try { drawBackdrop(this); }
+            finally { EndCamera(); }
+            _backdropHolds = fingerprint;
+            _backdropCamera = camera;
+        }
+        _backdropNext = true;
+        return true;
     }
 
     public void DrawMasks(IReadOnlyList<SpriteMask> masks)
@@ -259,9 +326,35 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _glow.SoftKnee = settings.softKnee;
         _glow.Intensity = settings.intensity;
         _glow.BlurPasses = Math.Clamp(settings.blurPasses, 0, 16);
+        var frame = _frameTarget();
+        var inFrame = ReferenceEquals(source, frame) && ReferenceEquals(destination, frame);
+        if (inFrame && _frameArea is { } area && _glowKept == GlowKey(settings, frame))
+        {
+            _glow.Apply(frame, area);
+            return;
+        }
         _glow.Apply(source);
+        // A whole glow of the frame picture leaves stages an area of a later frame can build on.
+        _glowKept = inFrame && _frameArea is null ? GlowKey(settings, frame) : null;
         if (!ReferenceEquals(source, destination))
             using (destination.Bind()) source.Draw(Vector2.Zero);
+    }
+
+    private (CameraGlow Glow, float Threshold, float Knee, float Intensity, int Passes, int Width, int Height)? _glowKept;
+
+    private static (CameraGlow, float, float, float, int, int, int) GlowKey(CameraGlow glow, RenderTarget frame) =>
+        (glow, glow.threshold, glow.softKnee, glow.intensity, Math.Clamp(glow.blurPasses, 0, 16), frame.Width, frame.Height);
+
+    /// <summary>
+    /// A camera that clears the frame picture to an opaque colour glows in place; once a whole frame has been glowed
+    /// with these settings, a restricted frame redraws only its areas and brings their glow up to date there.
+    /// </summary>
+    public int PartialGlowReach(Camera camera, CameraGlow glow)
+    {
+        if (_glow is null || camera.targetTexture is not null) return -1;
+        if (camera.clearFlags != CameraClearFlags.SolidColor || camera.backgroundColor.a < 1f) return -1;
+        if (_glowKept != GlowKey(glow, _frameTarget())) return -1;
+        return _glow.Reach;
     }
 
     private RenderTarget TargetOf(RenderTexture? target) => target is null ? _frameTarget() : RaylibTextures.TargetFor(target);
@@ -408,8 +501,13 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        _clipLifted++;
         try { draw(); }
-        finally { ApplyScissor(_clips.Peek()); }
+        finally
+        {
+            _clipLifted--;
+            ApplyScissor(_clips.Peek());
+        }
     }
 
     private void ApplyScissor((int X, int Y, int W, int H) clip)
@@ -434,6 +532,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         RenderBlend blend, MaskInteraction mask)
     {
         if (_camera is null) throw new InvalidOperationException("Draw calls need a camera pass.");
+        if (_clips.Count > 0 && _clipLifted == 0 && !_drawingMasks && OutsideClip(vertices)) return;
         if (mask != MaskInteraction.None && !_drawingMasks)
         {
             if (!_hasMasks)
@@ -476,6 +575,28 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         Emit(source.Id, vertices, indices, mode, premultiplyTint);
     }
 
+    /// <summary>
+    /// Whether every vertex lies on one side outside the clip, so the draw cannot touch a pixel. A partial frame's
+    /// areas draw the whole scene inside a scissor; the GPU would drop what lies outside, but handing it over costs
+    /// the processor as much as drawing it, so a trail or a particle burst away from the area is skipped here.
+    /// </summary>
+    private bool OutsideClip(ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.IsEmpty) return true;
+        var (x, y, w, h) = _clips.Peek();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in vertices)
+        {
+            var p = ToPixels(v.position);
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        // One pixel of slack for rasterization that reaches a pixel whose centre lies just outside the box.
+        return maxX < x - 1 || minX > x + w + 1 || maxY < y - 1 || minY > y + h + 1;
+    }
+
     private void Emit(uint textureId, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, DrawMode mode,
         bool premultiplyTint)
     {
@@ -515,6 +636,9 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _maskBuffer?.Dispose();
         _glow?.Dispose();
         _glowPicture?.Dispose();
+        _backdrop?.Dispose();
+        _backdrop = null;
+        _backdropHolds = null;
         _glow = null;
         _glowPicture = null;
         _maskShader = null;

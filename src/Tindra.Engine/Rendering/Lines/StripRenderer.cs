@@ -83,6 +83,9 @@ public abstract class StripRenderer : Component, IRecordableRenderable
     protected internal override void Awake()
     {
         _builder = new StripBuilder();
+        _built = false;
+        _builtPoints = Array.Empty<Vector3>();
+        _fingerprint = null;
         TakeOwnBuffers();
     }
 
@@ -94,20 +97,50 @@ public abstract class StripRenderer : Component, IRecordableRenderable
 
     protected internal override void OnDestroy() => RenderRegistry.Unregister(this);
 
-    /// <summary>Builds the strip for the current points (also used by tests to inspect the geometry).</summary>
+    /// <summary>
+    /// Builds the strip for the current points (also used by tests to inspect the geometry). A strip whose points
+    /// and style are those of the last build keeps its geometry: a finished line is built once, not every frame
+    /// (and twice in a frame that is recorded before it is drawn).
+    /// </summary>
     public StripBuilder BuildGeometry()
     {
-        _builder.Clear();
         var points = CollectWorldPoints();
+        var style = StyleKey();
+        if (_built && style == _builtStyle && points.SequenceEqual(_builtPoints.AsSpan(0, _builtCount))) return _builder;
+        _builder.Clear();
         _builder.Append(points, new StripStyle(widthMultiplier, widthCurve, colorGradient, null,
             numCapVertices, numCornerVertices, Loops));
+        if (_builtPoints.Length < points.Length) _builtPoints = new Vector3[Math.Max(points.Length, _builtPoints.Length * 2)];
+        points.CopyTo(_builtPoints);
+        _builtCount = points.Length;
+        _builtStyle = style;
+        _built = true;
+        _fingerprint = null;
         return _builder;
     }
+
+    private bool _built;
+    private Vector3[] _builtPoints = Array.Empty<Vector3>();
+    private int _builtCount;
+    private (float, AnimationCurve, int, Gradient, int, int, int, bool) _builtStyle;
+    private (int Hash, Vector3 Min, Vector3 Max)? _fingerprint;
+
+    private (float, AnimationCurve, int, Gradient, int, int, int, bool) StyleKey() =>
+        (widthMultiplier, widthCurve, widthCurve.version, colorGradient, colorGradient.version, numCapVertices,
+            numCornerVertices, Loops);
 
     public void Draw(IDrawContext context)
     {
         var geometry = BuildGeometry();
         if (geometry.indexCount == 0) return;
+        if (context is DrawRecorder recorder)
+        {
+            // The geometry's fingerprint and bounds are worked out once per build, not per recorded frame.
+            _fingerprint ??= DrawRecorder.Fingerprint(geometry.vertices, geometry.indices);
+            var (hash, min, max) = _fingerprint.Value;
+            recorder.RecordMesh(texture, hash, min, max, blend, maskInteraction);
+            return;
+        }
         context.DrawMesh(texture, geometry.vertices, geometry.indices, blend, maskInteraction);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tindra.Engine.Animation;
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Mathematics;
+using Tindra.Engine.Rendering;
 using Tindra.Engine.Rendering.Lines;
 using Tindra.Engine.Scene;
 using Tindra.Engine.Tests.Particles;
@@ -143,5 +144,47 @@ public class LineAndTrailRendererTests : IDisposable
         _host.Step(3);
         Assert.Equal(1, trail.positionCount);
         Assert.Equal(0, trail.BuildGeometry().indexCount); // one point and no head: nothing to draw
+    }
+
+    public static TheoryData<string> StyleChanges => new() { "gradient keys", "gradient mode", "width curve key", "width", "corners", "point" };
+
+    /// <summary>A line keeps its built geometry while nothing changes; any change of points or style, even one
+    /// made inside the same gradient or curve, builds it again, for drawing and for the frame's recording.</summary>
+    [Theory]
+    [MemberData(nameof(StyleChanges))]
+    public void A_kept_line_is_built_again_after_any_change(string change)
+    {
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.positionCount = 3;
+        line.SetPosition(0, Vector3.Zero);
+        line.SetPosition(1, new Vector3(1, 0, 0));
+        line.SetPosition(2, new Vector3(1, 1, 0));
+        line.colorGradient = Gradient.Between(Color.red, Color.blue);
+        var before = line.BuildGeometry().vertices.ToArray();
+        Assert.Equal(before, line.BuildGeometry().vertices.ToArray()); // unchanged: the same geometry
+        var recorder = new DrawRecorder();
+        recorder.BeginCamera(MakeCamera(), 100, 100, clear: false);
+        line.Draw(recorder);
+
+        switch (change)
+        {
+            case "gradient keys": line.colorGradient.SetKeys(new[] { new GradientColorKey(Color.green, 0f) }, new[] { new GradientAlphaKey(1f, 0f) }); break;
+            case "gradient mode": line.colorGradient.mode = GradientMode.Fixed; break;
+            case "width curve key": line.widthCurve.AddKey(0.5f, 3f); break;
+            case "width": line.widthMultiplier = 2f; break;
+            case "corners": line.numCornerVertices = 3; break;
+            case "point": line.SetPosition(2, new Vector3(2, 1, 0)); break;
+        }
+        Assert.NotEqual(before, line.BuildGeometry().vertices.ToArray());
+        line.Draw(recorder);
+        Assert.NotEqual(recorder.Entries[^2].hash, recorder.Entries[^1].hash);
+    }
+
+    private static Camera MakeCamera()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.orthographicSize = 5f;
+        camera.transform.position = new Vector3(0, 0, -10);
+        return camera;
     }
 }

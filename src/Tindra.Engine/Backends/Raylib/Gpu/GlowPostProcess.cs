@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tindra.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Tindra.Engine.Backends.Raylib.Gpu;
@@ -72,8 +73,11 @@ public sealed class GlowPostProcess : IDisposable
     private readonly ShaderProgram _brightPass;
     private readonly ShaderProgram _combine;
     private readonly Dictionary<int, ShaderProgram> _blurs = new();
-    private RenderTarget _ping = null!;
-    private RenderTarget _pong = null!;
+    // The three quarter-size stages are kept from frame to frame, so a later frame can bring the glow of a few
+    // areas up to date without working out the rest again.
+    private RenderTarget _bright = null!;
+    private RenderTarget _across = null!;
+    private RenderTarget _glowed = null!;
 
     public GlowPostProcess(int width, int height)
     {
@@ -104,14 +108,31 @@ public sealed class GlowPostProcess : IDisposable
     public int Height { get; private set; }
 
     /// <summary>The blurred glow of the last <see cref="Apply"/>, at quarter resolution.</summary>
-    public RenderTarget GlowTarget => _ping;
+    public RenderTarget GlowTarget => BlurPasses > 0 ? _glowed : _bright;
+
+    /// <summary>
+    /// How far, in full-resolution pixels, a change of the source can change the glowed picture — the reach of the
+    /// shrink, the blur kernel and the upscale, with room for rounding. An area redrawn with
+    /// <see cref="Apply(RenderTarget, PixelArea)"/> must reach this far past every change of the source.
+    /// </summary>
+    public int Reach
+    {
+        get
+        {
+            var taps = BlurPasses > 0 ? BilinearGaussian.OneSide(BlurSigma(BlurPasses)) : Array.Empty<BlurTap>();
+            var kernel = taps.Length > 1 ? (int)MathF.Ceiling(taps[^1].Offset) : 0;
+            var scale = MathF.Max(Width / (float)_glowed.Width, Height / (float)_glowed.Height);
+            return (int)MathF.Ceiling(scale * (kernel + 4));
+        }
+    }
 
     /// <summary>Sets the effect up for pictures of another size.</summary>
     public void Resize(int width, int height)
     {
         if (width == Width && height == Height) return;
-        _ping.Dispose();
-        _pong.Dispose();
+        _bright.Dispose();
+        _across.Dispose();
+        _glowed.Dispose();
         CreateTargets(width, height);
     }
 
@@ -123,29 +144,88 @@ public sealed class GlowPostProcess : IDisposable
     public void Apply(RenderTarget source, RenderTarget destination)
     {
         Resize(source.Width, source.Height);
+        Run(source, destination, null, null);
+    }
 
-        using (_ping.Bind())
+    /// <summary>
+    /// Brings the glow of <paramref name="area"/> (pixels of <paramref name="target"/>, origin top-left) up to date
+    /// in place, the rest of the target left as it is. The target must hold, inside the area, the freshly drawn
+    /// source; outside it, what the last apply to it left — and the source may have changed since only inside the
+    /// area, at least <see cref="Reach"/> pixels from its edges. The quarter-size stages are then worked out only
+    /// where they can have changed, and the result is the same as a whole apply of the same picture.
+    /// </summary>
+    public void Apply(RenderTarget target, PixelArea area)
+    {
+        if (target.Width != Width || target.Height != Height)
+            throw new InvalidOperationException("An area's glow needs a whole apply at this size first.");
+        var quarter = QuarterInside(area);
+        if (quarter.isEmpty) return;
+        Run(target, target, quarter, area);
+    }
+
+    private void Run(RenderTarget source, RenderTarget destination, PixelArea? quarter, PixelArea? area)
+    {
+        using (_bright.Bind())
         using (BlendModes.Copy())
+        using (Scissor(_bright, quarter))
         {
             _brightPass.SetVector2("sourceTexel", new Vector2(1f / source.Width, 1f / source.Height));
             _brightPass.SetFloat("threshold", Threshold);
             _brightPass.SetFloat("knee", Math.Max(0.0001f, SoftKnee));
-            using (_brightPass.Use()) DrawUpright(source, _ping);
+            using (_brightPass.Use()) DrawUpright(source, _bright);
         }
 
+        var glow = _bright;
         if (BlurPasses > 0)
         {
             var blur = BlurFor(BlurPasses);
-            BlurInto(blur, _ping, _pong, new Vector2(1f / _ping.Width, 0f));
-            BlurInto(blur, _pong, _ping, new Vector2(0f, 1f / _ping.Height));
+            BlurInto(blur, _bright, _across, new Vector2(1f / _bright.Width, 0f), quarter);
+            BlurInto(blur, _across, _glowed, new Vector2(0f, 1f / _across.Height), quarter);
+            glow = _glowed;
         }
 
         if (!ReferenceEquals(source, destination)) destination.CopyFrom(source);
         using (destination.Bind())
         using (BlendModes.Push(BlendKind.AdditivePremultiplied))
+        using (Scissor(destination, area))
         {
             _combine.SetFloat("intensity", Intensity);
-            using (_combine.Use()) DrawUpright(_ping, destination);
+            using (_combine.Use()) DrawUpright(glow, destination);
+        }
+    }
+
+    /// <summary>
+    /// The quarter-size texels whose reads of the source (the centre ± one source pixel, bilinear: about two
+    /// pixels either way) all fall inside <paramref name="area"/>.
+    /// </summary>
+    private PixelArea QuarterInside(PixelArea area)
+    {
+        var sx = Width / (float)_bright.Width;
+        var sy = Height / (float)_bright.Height;
+        var x0 = Math.Max(0, (int)MathF.Ceiling((area.x + 2) / sx - 0.5f));
+        var y0 = Math.Max(0, (int)MathF.Ceiling((area.y + 2) / sy - 0.5f));
+        var x1 = Math.Min(_bright.Width - 1, (int)MathF.Floor((area.x + area.width - 2) / sx - 0.5f));
+        var y1 = Math.Min(_bright.Height - 1, (int)MathF.Floor((area.y + area.height - 2) / sy - 0.5f));
+        return new PixelArea(x0, y0, Math.Max(0, x1 - x0 + 1), Math.Max(0, y1 - y0 + 1));
+    }
+
+    /// <summary>Limits drawing into the bound <paramref name="target"/> to an area (origin top-left) until disposed.</summary>
+    private static ScissorScope Scissor(RenderTarget target, PixelArea? area)
+    {
+        if (area is not { } a) return default;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(a.x, target.Height - (a.y + a.height), a.width, a.height); // GL counts rows from the bottom
+        return new ScissorScope(true);
+    }
+
+    private readonly struct ScissorScope(bool active) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!active) return;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
     }
 
@@ -189,10 +269,11 @@ public sealed class GlowPostProcess : IDisposable
             """;
     }
 
-    private static void BlurInto(ShaderProgram blur, RenderTarget from, RenderTarget to, Vector2 step)
+    private static void BlurInto(ShaderProgram blur, RenderTarget from, RenderTarget to, Vector2 step, PixelArea? quarter)
     {
         using (to.Bind())
         using (BlendModes.Copy())
+        using (Scissor(to, quarter))
         {
             blur.SetVector2("texelStep", step);
             using (blur.Use()) DrawUpright(from, to);
@@ -209,14 +290,16 @@ public sealed class GlowPostProcess : IDisposable
         Height = height;
         var quarterWidth = Math.Max(1, width / 4);
         var quarterHeight = Math.Max(1, height / 4);
-        _ping = new RenderTarget(quarterWidth, quarterHeight);
-        _pong = new RenderTarget(quarterWidth, quarterHeight);
+        _bright = new RenderTarget(quarterWidth, quarterHeight);
+        _across = new RenderTarget(quarterWidth, quarterHeight);
+        _glowed = new RenderTarget(quarterWidth, quarterHeight);
     }
 
     public void Dispose()
     {
-        _ping.Dispose();
-        _pong.Dispose();
+        _bright.Dispose();
+        _across.Dispose();
+        _glowed.Dispose();
         _brightPass.Dispose();
         _combine.Dispose();
         foreach (var blur in _blurs.Values) blur.Dispose();

@@ -262,7 +262,7 @@ public static class GlowContent
         var line = new SceneObject(name);
         var trail = line.AddComponent<TrailRenderer>();
         trail.time = float.PositiveInfinity;
-        trail.minVertexDistance = 0.03f;
+        trail.minVertexDistance = 0.05f; // about 3 px apart: smooth at the line's width, with far fewer vertices to draw
         trail.numCapVertices = 5;
         trail.numCornerVertices = 2;
         trail.texture = GlowArt.LineTexture();
