@@ -231,6 +231,7 @@ public static class ArtLibrary
         if (Fonts.TryGetValue(full, out var font)) return font;
         font = new FontAsset(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full));
         Fonts[full] = font;
+        FontAsset.Prepare?.Invoke(font);
         return font;
     }
 
