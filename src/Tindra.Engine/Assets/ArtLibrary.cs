@@ -59,6 +59,19 @@ public static class ArtLibrary
         return sprite;
     }
 
+    /// <summary>
+    /// Like <see cref="LoadSvgSprite(string, Vector2, Vector2?)"/>, the sprite cut to the picture's visible part
+    /// (<see cref="SpriteTrim"/>): for art drawn in a shared box, placed as the whole box would be.
+    /// </summary>
+    public static Sprite LoadSvgSpriteTrimmed(string path, Vector2 worldSize)
+    {
+        var whole = LoadSvgSprite(path, worldSize);
+        var trimmed = SpriteTrim.ToOpaqueBounds(whole);
+        if (!ReferenceEquals(trimmed, whole) && ScreenSized.TryGetValue((Resolve(path), worldSize), out var art))
+            art.Sprites.Add(new WeakReference<Sprite>(trimmed));
+        return trimmed;
+    }
+
     /// <summary>A sprite of an SVG rasterized to fit <paramref name="pixelSize"/> (fixed, never re-rasterized).</summary>
     public static Sprite LoadSvgSprite(string path, RasterSize pixelSize, float pixelsPerUnit = 100f, Vector2? pivot = null,
         Vector4 border = default)
@@ -218,6 +231,7 @@ public static class ArtLibrary
         if (Fonts.TryGetValue(full, out var font)) return font;
         font = new FontAsset(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full));
         Fonts[full] = font;
+        FontAsset.Prepare?.Invoke(font);
         return font;
     }
 

@@ -125,10 +125,17 @@ public static class BrushShaders
     /// Draws paint over a sprite's picture into the current target, clipped to the sprite's shape, on the quad of
     /// the sprite's corners in target pixels: top-left, bottom-left, bottom-right, top-right.
     /// </summary>
-    public static void DrawMerged(GpuTexture picture, Sprite sprite, RenderTarget paint, ReadOnlySpan<Vector2> corners, float opacity, bool showBase)
+    public static void DrawMerged(GpuTexture picture, Sprite sprite, RenderTarget paint, ReadOnlySpan<Vector2> corners, float opacity, bool showBase) =>
+        DrawMerged(picture, sprite, paint.Texture, corners, opacity, showBase);
+
+    /// <summary>The same from a copy of the paint in a plain texture, stored as its target stores it (bottom row first).</summary>
+    internal static void DrawMerged(GpuTexture picture, Sprite sprite, GpuTexture paint, ReadOnlySpan<Vector2> corners, float opacity, bool showBase) =>
+        DrawMerged(picture, sprite, paint.Handle, corners, opacity, showBase);
+
+    private static void DrawMerged(GpuTexture picture, Sprite sprite, Raylib_cs.Texture2D paint, ReadOnlySpan<Vector2> corners, float opacity, bool showBase)
     {
         var program = Merge;
-        program.SetTexture("_OverlayTex", paint.Texture);
+        program.SetTexture("_OverlayTex", paint);
         program.SetFloat("_Opacity", opacity);
         program.SetFloat("_ShowBase", showBase ? 1f : 0f);
         var r = sprite.rect;

@@ -39,6 +39,8 @@ public sealed class PaintController : Component
         {
             Live.Clear();
             EngineLoop.AddHook(FramePhase.EndOfFrame, FlushLive);
+            Rendering.RenderPipeline.FrameStarting -= SyncLiveDisplays;
+            Rendering.RenderPipeline.FrameStarting += SyncLiveDisplays;
         }
         Live.Add(this);
     }
@@ -47,6 +49,16 @@ public sealed class PaintController : Component
     {
         for (var i = 0; i < Live.Count; i++)
             if (Live[i].isActiveAndEnabled) Live[i].Flush();
+    }
+
+    /// <summary>Before a frame draws: the paint being painted is copied where it changed into the textures it is
+    /// shown from (see <see cref="PaintLayer"/>).</summary>
+    private static void SyncLiveDisplays()
+    {
+        if (!Backends.Raylib.Gpu.GpuContext.IsOnGpuThread) return;
+        for (var i = 0; i < Live.Count; i++)
+            foreach (var manager in Live[i]._managers)
+                if (manager.IsAlive()) manager.SyncDisplays();
     }
 
     protected internal override void OnEnable() => Current = this;

@@ -14,9 +14,10 @@ namespace Tindra.Engine.Painting;
 /// goes into the topmost layer), draws them over the sprite clipped to its shape, and keeps material values that
 /// strokes read (the pattern mask "_Mask2" and its "_TileScale"). Strokes reach it through its
 /// <see cref="PaintController"/>; a disabled manager takes no paint but still shows its own. Its render targets go
-/// with it.
+/// with it. For partial redraws it records its paint as a grid of tiles, each keyed by the changes that reached
+/// it, so a stroke redraws the tiles it touched rather than the whole sprite.
 /// </summary>
-public sealed class PaintManager : Component, IRenderable
+public sealed class PaintManager : Component, IRecordableRenderable
 {
     public const string MaskProperty = "_Mask2";
     public const string TileScaleProperty = "_TileScale";
@@ -179,11 +180,66 @@ public sealed class PaintManager : Component, IRenderable
             return;
         }
         var pattern = Pattern;
+        var versionBefore = target.Version;
+        var area = default(PixelArea);
         using (target.Bind())
         {
-            foreach (var stamp in _pending) BrushShaders.DrawStamp(stamp, target, pattern);
+            foreach (var stamp in _pending)
+            {
+                BrushShaders.DrawStamp(stamp, target, pattern);
+                area = area.Union(StampArea(stamp, target.Width, target.Height));
+            }
         }
         _pending.Clear();
+        var layer = _layers[layerIndex];
+        layer.NoteStamped(versionBefore, area);
+        layer.WantsDisplay = true;
+        MarkTiles(area, target.Width, target.Height);
+    }
+
+    /// <summary>The layer pixels a stamp can change, with a pixel more each way for the display's filtering.</summary>
+    private static PixelArea StampArea(in Stamp stamp, int width, int height)
+    {
+        var half = stamp.SizePixels * 0.5f + 2f;
+        var x0 = (int)MathF.Floor(stamp.Pixel.X - half);
+        var y0 = (int)MathF.Floor(stamp.Pixel.Y - half);
+        var x1 = (int)MathF.Ceiling(stamp.Pixel.X + half);
+        var y1 = (int)MathF.Ceiling(stamp.Pixel.Y + half);
+        return new PixelArea(x0, y0, x1 - x0, y1 - y0).Grown(0, width, height);
+    }
+
+    // ---- tiles for partial redraws ----
+
+    /// <summary>The paint is recorded as this many tiles across and down.</summary>
+    public const int TilesAcross = 8;
+
+    private readonly int[] _tileChanges = new int[TilesAcross * TilesAcross];
+    private int _changeCount;
+
+    /// <summary>Counts a change on every tile the area (layer pixels, top row first) touches.</summary>
+    private void MarkTiles(PixelArea area, int width, int height)
+    {
+        if (area.isEmpty || width <= 0 || height <= 0) return;
+        _changeCount++;
+        var tx0 = Math.Clamp(area.x * TilesAcross / width, 0, TilesAcross - 1);
+        var tx1 = Math.Clamp((area.x + area.width - 1) * TilesAcross / width, 0, TilesAcross - 1);
+        var ty0 = Math.Clamp(area.y * TilesAcross / height, 0, TilesAcross - 1);
+        var ty1 = Math.Clamp((area.y + area.height - 1) * TilesAcross / height, 0, TilesAcross - 1);
+        for (var ty = ty0; ty <= ty1; ty++)
+            for (var tx = tx0; tx <= tx1; tx++)
+                _tileChanges[ty * TilesAcross + tx] = _changeCount;
+    }
+
+    private void MarkAllTiles()
+    {
+        _changeCount++;
+        Array.Fill(_tileChanges, _changeCount);
+    }
+
+    /// <summary>Brings the layers' display copies up to date (GPU thread, before the frame draws).</summary>
+    internal void SyncDisplays()
+    {
+        for (var i = 1; i < _layers.Count; i++) _layers[i].SyncDisplay();
     }
 
     private static Vector2 Pixel(float x, float y, Matrix4x4 m)
@@ -218,6 +274,11 @@ public sealed class PaintManager : Component, IRenderable
 
     public void Draw(IDrawContext context)
     {
+        if (context is DrawRecorder recorder)
+        {
+            Record(recorder);
+            return;
+        }
         if (context is not RaylibDrawContext gpu || Sprite is not { } sprite || Renderer is not { } renderer) return;
         if (!GpuTextures.TryGet(sprite.texture, out var picture)) return;
         var b = sprite.localBounds;
@@ -233,7 +294,53 @@ public sealed class PaintManager : Component, IRenderable
         {
             var layer = _layers[i];
             if (layer.Opacity <= 0f || layer.Target is not { IsDisposed: false } paint) continue;
-            BrushShaders.DrawMerged(picture, sprite, paint, corners, layer.Opacity * renderer.color.a, showBase: false);
+            var opacity = layer.Opacity * renderer.color.a;
+            if (layer.Display is { } display) BrushShaders.DrawMerged(picture, sprite, display, corners, opacity, showBase: false);
+            else BrushShaders.DrawMerged(picture, sprite, paint, corners, opacity, showBase: false);
+        }
+    }
+
+    /// <summary>
+    /// What drawing the paint puts on screen, tile by tile: each tile's place and the changes that reached it,
+    /// with what every tile shares (the sprite's picture and place, the layers, their opacity, the tint's alpha).
+    /// </summary>
+    private void Record(DrawRecorder recorder)
+    {
+        if (Sprite is not { } sprite || Renderer is not { } renderer) return;
+        var changedEverywhere = false;
+        for (var i = 1; i < _layers.Count; i++) changedEverywhere |= _layers[i].TakeChangeEverywhere();
+        if (changedEverywhere) MarkAllTiles();
+        var shared = new HashCode();
+        shared.Add(GetHashCode());
+        shared.Add(sprite.texture.GetHashCode());
+        shared.Add(sprite.texture.PixelsVersion);
+        shared.Add(sprite.rect);
+        shared.Add(renderer.color.a);
+        for (var i = 1; i < _layers.Count; i++)
+        {
+            shared.Add(_layers[i].Opacity);
+            shared.Add(_layers[i].Target?.GetHashCode() ?? 0);
+        }
+        var common = shared.ToHashCode();
+        var b = sprite.localBounds;
+        var m = transform.localToWorldMatrix;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var ty = 0; ty < TilesAcross; ty++)
+        {
+            // Tiles count rows from the picture's top, as the layer's pixels do.
+            var top = b.W + (b.Y - b.W) * ty / TilesAcross;
+            var bottom = b.W + (b.Y - b.W) * (ty + 1) / TilesAcross;
+            for (var tx = 0; tx < TilesAcross; tx++)
+            {
+                var left = b.X + (b.Z - b.X) * tx / TilesAcross;
+                var right = b.X + (b.Z - b.X) * (tx + 1) / TilesAcross;
+                corners[0] = Vector3.Transform(new Vector3(left, bottom, 0), m);
+                corners[1] = Vector3.Transform(new Vector3(right, bottom, 0), m);
+                corners[2] = Vector3.Transform(new Vector3(right, top, 0), m);
+                corners[3] = Vector3.Transform(new Vector3(left, top, 0), m);
+                var tile = ty * TilesAcross + tx;
+                recorder.RecordArea(HashCode.Combine(common, tile, _tileChanges[tile]), corners);
+            }
         }
     }
 }

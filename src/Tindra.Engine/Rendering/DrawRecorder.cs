@@ -206,6 +206,19 @@ public sealed class DrawRecorder : IDrawContext
         Add(HashCode.Combine(6, fingerprint, worldRect), AreaOf(corners));
     }
 
+    /// <summary>
+    /// Records a draw made by other means over a quad of world corners (a turned picture, or one tile of it):
+    /// drawn again exactly when the fingerprint or a corner changes.
+    /// </summary>
+    public void RecordArea(int fingerprint, ReadOnlySpan<Vector3> worldCorners)
+    {
+        var hash = new HashCode();
+        hash.Add(7);
+        hash.Add(fingerprint);
+        foreach (var c in worldCorners) hash.Add(c);
+        Entries.Add(new Entry(hash.ToHashCode(), AreaOf(worldCorners)));
+    }
+
     private static void AddTexture(ref HashCode hash, Texture? texture)
     {
         if (texture is null) return;

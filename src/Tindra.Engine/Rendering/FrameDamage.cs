@@ -3,8 +3,8 @@ namespace Tindra.Engine.Rendering;
 /// <summary>
 /// Compares a frame's recorded drawing with the last drawn frame's, call by call: the parts of the picture that
 /// can differ are the old and new pixels of every call that differs (or that one frame has and the other lacks),
-/// gathered into a few areas. Calls are compared in drawing order, so a call that came or went early shifts the rest and the
-/// damage simply grows towards the whole picture.
+/// gathered into a few areas. Calls are compared in drawing order; when their number changed, the calls past the
+/// first difference are matched from the end, so calls that came or went in the middle damage only their own place.
 /// </summary>
 public sealed class FrameDamage
 {
@@ -37,15 +37,21 @@ public sealed class FrameDamage
         var spread = false;
         if (partial)
         {
-            var count = Math.Max(now.Count, _last.Count);
-            for (var i = 0; i < count; i++)
+            // Calls that came or went (an object shown, a burst of particles) would put every call after them out
+            // of step: past the first difference, that many calls count as come or gone and the rest are matched
+            // from the end. Any matching that keeps the drawing order is sound: a pixel outside every damaged area
+            // is touched by the same calls, in the same order, in both frames.
+            var shift = now.Count - _last.Count;
+            var prefix = 0;
+            while (prefix < now.Count && prefix < _last.Count && now[prefix] == _last[prefix]) prefix++;
+            for (var i = prefix; i < prefix + Math.Max(shift, 0) && i < now.Count; i++) Damage(now[i]);
+            for (var j = prefix; j < prefix + Math.Max(-shift, 0) && j < _last.Count; j++) Damage(_last[j]);
+            for (var i = prefix + Math.Max(shift, 0); i < now.Count; i++)
             {
-                var hasNew = i < now.Count;
-                var hasOld = i < _last.Count;
-                if (hasNew && hasOld && now[i] == _last[i]) continue;
-                if (hasNew) Add(areas, now[i].area.Grown(Margin + now[i].spread, width, height));
-                if (hasOld) Add(areas, _last[i].area.Grown(Margin + _last[i].spread, width, height));
-                spread |= (hasNew && now[i].spread > 0) || (hasOld && _last[i].spread > 0);
+                var j = i - shift; // within the last frame's calls: the two ranges end together
+                if (now[i] == _last[j]) continue;
+                Damage(now[i]);
+                Damage(_last[j]);
             }
             if (spread) JoinForGlow(areas, (long)width * height);
             long total = 0;
@@ -59,6 +65,13 @@ public sealed class FrameDamage
         _lastHeight = height;
         if (!partial) areas.Clear();
         return partial;
+
+        // A call's change reaches as far as its glow spreads; glowing areas are joined once all are in.
+        void Damage(DrawRecorder.Entry entry)
+        {
+            Add(areas, entry.area.Grown(Margin + entry.spread, width, height));
+            spread |= entry.spread > 0;
+        }
     }
 
     /// <summary>

@@ -73,6 +73,12 @@ public sealed class FontAsset : Scene.EngineObject
 
     public byte[] Data { get; }
 
+    /// <summary>
+    /// Set by the drawing backend: begins a newly loaded font's glyphs off the main thread, so the frame that first
+    /// draws it does not make them.
+    /// </summary>
+    public static Action<FontAsset>? Prepare { get; set; }
+
     /// <summary>Backend glyph cache.</summary>
     public object? GpuHandle { get; set; }
 

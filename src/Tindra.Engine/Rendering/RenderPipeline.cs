@@ -115,12 +115,16 @@ public static class RenderPipeline
     /// <summary>Pixels the last drawn frame drew of the frame picture, summed over its areas.</summary>
     public static long LastDrawnPixels { get; private set; }
 
+    /// <summary>Why the last drawn frame was drawn whole (null when it was drawn in areas or not at all): for the
+    /// benchmark, which says what keeps a screen from partial redraws.</summary>
+    public static string? LastWholeReason { get; private set; }
+
     /// <summary>
     /// Records what this frame would draw into the frame picture and compares it with the last frame: true with
     /// the areas that changed in <see cref="Areas"/> (none: nothing did), or false when the whole picture is drawn —
-    /// when something on screen cannot be recorded (a renderable that draws by other means, sprite masks, a glow
-    /// the backend cannot bring up to date by areas, a camera rendering into a texture or with listeners), after a
-    /// resize or focus change, and when code asked for a redraw.
+    /// when something on screen cannot be recorded (a renderable that draws by other means, a glow the backend
+    /// cannot bring up to date by areas, a camera rendering into a texture or with listeners), after a resize or
+    /// focus change, and when code asked for a redraw.
     /// </summary>
     private static bool PlanPartialFrame(IRenderBackend backend)
     {
@@ -133,14 +137,21 @@ public static class RenderPipeline
         var height = Screen.height;
         LastDrawnArea = new PixelArea(0, 0, width, height);
         LastDrawnPixels = LastDrawnArea.pixels;
-        if (!RecordFrame(backend, width, height))
+        LastWholeReason = null;
+        if (RecordFrame(backend, width, height) is { } unrecordable)
         {
+            LastWholeReason = unrecordable;
             Damage.Invalidate();
             return false;
         }
         var partial = Damage.Compare(Recorder.Entries, width, height, Areas);
         Recorder.Clear();
-        if ((Runtime.Redraw.LastCauses & (Runtime.RedrawCause.Requested | Runtime.RedrawCause.Window)) != 0) return false;
+        if ((Runtime.Redraw.LastCauses & (Runtime.RedrawCause.Requested | Runtime.RedrawCause.Window)) != 0)
+        {
+            LastWholeReason = (Runtime.Redraw.LastCauses & Runtime.RedrawCause.Window) != 0 ? "window" : "requested";
+            return false;
+        }
+        if (!partial) LastWholeReason = "damage";
         if (!partial || Areas.Count == 0) return partial;
         var box = default(PixelArea);
         long pixels = 0;
@@ -154,18 +165,19 @@ public static class RenderPipeline
         return true;
     }
 
-    private static bool RecordFrame(IRenderBackend backend, int width, int height)
+    /// <summary>Records the frame; null when it could be, else what kept it from being recorded.</summary>
+    private static string? RecordFrame(IRenderBackend backend, int width, int height)
     {
         Recorder.Clear();
-        if (RenderRegistry.Masks.Count > 0) return false;
         var glowing = 0;
         foreach (var camera in FrameCameras)
         {
             if (!camera.isActiveAndEnabled) continue;
-            if (camera.targetTexture is not null || camera.hasRenderedHandlers) return false;
+            if (camera.targetTexture is not null) return "camera target";
+            if (camera.hasRenderedHandlers) return "camera listener";
             // A glow's areas are brought up to date one by one from stages it keeps: one glowing camera at most.
             if (!camera.isOverlay && GlowOf(camera) is { } glow && (++glowing > 1 || backend.PartialGlowReach(camera, glow) < 0))
-                return false;
+                return "glow";
         }
         _rendering = true;
         try
@@ -175,23 +187,24 @@ public static class RenderPipeline
                 if (camera.isOverlay || !camera.isActiveAndEnabled) continue;
                 var glow = GlowOf(camera);
                 var spread = glow is null ? 0 : backend.PartialGlowReach(camera, glow);
-                if (!Record(camera, width, height, camera.clearFlags == CameraClearFlags.SolidColor, spread,
-                        glow is null ? 0 : HashCode.Combine(glow.threshold, glow.softKnee, glow.intensity, glow.blurPasses)))
-                    return false;
+                var glowKey = glow is null ? 0 : HashCode.Combine(glow.threshold, glow.softKnee, glow.intensity, glow.blurPasses);
+                if (Record(camera, width, height, camera.clearFlags == CameraClearFlags.SolidColor, spread, glowKey) is { } why)
+                    return why;
                 foreach (var overlay in camera.stack)
                 {
                     if (!overlay.IsAlive() || !overlay.isActiveAndEnabled || ReferenceEquals(overlay, camera)) continue;
-                    if (overlay.hasRenderedHandlers || !Record(overlay, width, height, clear: false)) return false;
+                    if (overlay.hasRenderedHandlers) return "camera listener";
+                    if (Record(overlay, width, height, clear: false) is { } overlayWhy) return overlayWhy;
                 }
             }
             Canvases.Clear();
             CanvasRegistry.CollectOverlayRenderables(Canvases);
-            if (Canvases.Count == 0) return true;
+            if (Canvases.Count == 0) return null;
             Recorder.BeginCamera(PixelCamera(), width, height, clear: false);
             foreach (var canvas in Canvases)
-                if (!RecordOne(canvas)) return false;
+                if (!RecordOne(canvas)) return Unrecordable(canvas);
             Recorder.EndCamera();
-            return true;
+            return null;
         }
         finally
         {
@@ -203,16 +216,48 @@ public static class RenderPipeline
     private static CameraGlow? GlowOf(Camera camera) =>
         camera.GetComponent<CameraGlow>() is { isActiveAndEnabled: true } glow ? glow : null;
 
-    private static bool Record(Camera camera, int width, int height, bool clear, int spread = 0, int glow = 0)
+    private static readonly Dictionary<Type, string> UnrecordableNames = new();
+
+    /// <summary>"unrecordable PaintManager": the kind of renderable that made the frame be drawn whole.</summary>
+    private static string Unrecordable(IRenderable r)
+    {
+        var type = r.GetType();
+        if (!UnrecordableNames.TryGetValue(type, out var name)) UnrecordableNames[type] = name = "unrecordable " + type.Name;
+        return name;
+    }
+
+    private static string? Record(Camera camera, int width, int height, bool clear, int spread = 0, int glow = 0)
     {
         var list = CollectSorted(camera);
         foreach (var r in list)
-            if (r is not IRecordableRenderable) return false;
+            if (r is not IRecordableRenderable) return Unrecordable(r);
+        var masked = NeedsMasks(list);
+        // A glow brought up to date by areas is drawn without the mask buffer's passes: masked sprites under a
+        // glow keep the whole frame.
+        if (masked && spread > 0) return "masked glow";
         Recorder.BeginCamera(camera, width, height, clear, spread, glow);
+        if (masked) RecordMasks(camera);
         foreach (var r in list)
-            if (!RecordOne(r)) return false;
+            if (!RecordOne(r)) return Unrecordable(r);
         Recorder.EndCamera();
-        return true;
+        return null;
+    }
+
+    /// <summary>
+    /// The masks the camera clips by, as entries of their own: a mask that moves, changes picture or cutoff damages
+    /// its old and new place, which holds every pixel a masked sprite's clip can change in (inside or outside it).
+    /// </summary>
+    private static void RecordMasks(Camera camera)
+    {
+        CollectMasks(camera);
+        foreach (var mask in VisibleMasks)
+        {
+            var before = Recorder.Entries.Count;
+            mask.DrawShape(Recorder);
+            for (var i = before; i < Recorder.Entries.Count; i++)
+                Recorder.Entries[i] = Recorder.Entries[i] with { hash = HashCode.Combine(Recorder.Entries[i].hash, mask.alphaCutoff) };
+        }
+        VisibleMasks.Clear();
     }
 
     private static bool RecordOne(IRenderable renderable)

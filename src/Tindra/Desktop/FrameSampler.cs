@@ -12,7 +12,8 @@ namespace Tindra.Desktop;
 public sealed class FrameSampler
 {
     // Room for a few seconds of frames up front, so sampling allocates nothing of its own while it measures.
-    private readonly List<double> _frame = new(Capacity), _update = new(Capacity), _render = new(Capacity), _present = new(Capacity), _engine = new(Capacity), _work = new(Capacity);
+    private readonly List<double> _frame = new(Capacity), _update = new(Capacity), _render = new(Capacity), _present = new(Capacity), _engine = new(Capacity), _work = new(Capacity), _area = new(Capacity);
+    private readonly Dictionary<string, int> _wholeReasons = new();
     private const int Capacity = 2048;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -47,6 +48,9 @@ public sealed class FrameSampler
         var engine = EngineLoop.LastUpdateMilliseconds + EngineLoop.LastRenderMilliseconds;
         _engine.Add(engine);
         _work.Add(engine + present);
+        var screen = Math.Max(1L, (long)Engine.Rendering.Screen.width * Engine.Rendering.Screen.height);
+        _area.Add(100.0 * RenderPipeline.LastDrawnPixels / screen);
+        if (RenderPipeline.LastWholeReason is { } why) _wholeReasons[why] = _wholeReasons.GetValueOrDefault(why) + 1;
         if (engine > _worstEngine)
         {
             _worstEngine = engine;
@@ -55,12 +59,24 @@ public sealed class FrameSampler
         }
     }
 
+    /// <summary>"area p50 12 % p99 100 %, whole 40 % (masks 30, damage 10)": how much of the picture drawn frames
+    /// drew, and why frames were drawn whole (% of drawn frames).</summary>
+    private string Areas()
+    {
+        var whole = _wholeReasons.Values.Sum();
+        var reasons = string.Join(", ", _wholeReasons.OrderByDescending(r => r.Value)
+            .Select(r => FormattableString.Invariant($"{r.Key} {100.0 * r.Value / Math.Max(1, _drawn):F0}")));
+        return FormattableString.Invariant(
+            $"area p50 {Percentile(_area, 50):F0} % p99 {Percentile(_area, 99):F0} %, whole {100.0 * whole / Math.Max(1, _drawn):F0} %") +
+            (reasons.Length > 0 ? $" ({reasons})" : "");
+    }
+
     /// <summary>Where the engine's slowest frame's time went ("updates 12.3, render 4.1").</summary>
     public string WorstFrame => _worstEngine < 0 ? "" :
         RaylibWindow.MeasurePresent ? FormattableString.Invariant($"present {_worstPresent:F1}, {_worst.Describe()}") : _worst.Describe();
 
     /// <summary>
-    /// "name  frame p50 … p99 … | engine … | update … | render … | present … | work … | alloc/frame … B | slowest: …".
+    /// "name  frame p50 … p99 … | engine … | update … | render … | present … | work … | drawn … | area … | alloc/frame … B | slowest: …".
     /// The frame time is paced by the frame rate. The engine time is what the frame cost the main thread (update and
     /// render), the figure the frame budget is about; the present is the wait for the rasterizer to finish the
     /// picture (measured only when asked for, see <see cref="RaylibWindow.MeasurePresent"/>), and the work is both.
@@ -69,7 +85,7 @@ public sealed class FrameSampler
     {
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / Math.Max(1, Frames);
         return FormattableString.Invariant(
-            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | engine p50 {Percentile(_engine, 50),5:F2} p99 {Percentile(_engine, 99),5:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | present p50 {Percentile(_present, 50),5:F2} p99 {Percentile(_present, 99),5:F2} | work p50 {Percentile(_work, 50),5:F2} p99 {Percentile(_work, 99),5:F2} | drawn {DrawnPercent,3:F0} % | alloc/frame {alloc,7} B | slowest: {WorstFrame}");
+            $"{name,-20} frame p50 {Percentile(_frame, 50),6:F2} ms p99 {Percentile(_frame, 99),6:F2} | engine p50 {Percentile(_engine, 50),5:F2} p99 {Percentile(_engine, 99),5:F2} | update p50 {Percentile(_update, 50),5:F2} p99 {Percentile(_update, 99),5:F2} | render p50 {Percentile(_render, 50),5:F2} p99 {Percentile(_render, 99),5:F2} | present p50 {Percentile(_present, 50),5:F2} p99 {Percentile(_present, 99),5:F2} | work p50 {Percentile(_work, 50),5:F2} p99 {Percentile(_work, 99),5:F2} | drawn {DrawnPercent,3:F0} % | {Areas()} | alloc/frame {alloc,7} B | slowest: {WorstFrame}");
     }
 
     /// <summary>The nearest-rank percentile; 0 for no samples.</summary>

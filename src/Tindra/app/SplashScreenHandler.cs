@@ -26,6 +26,7 @@ public sealed class SplashScreenHandler : Component
     protected override void Start()
     {
         AddressablesHelper.Init(HelperLabels);
+        StartRoutine(WarmTheSelectionArt());
         _videoPlayer = mainCamera?.GetComponent<VideoPlayer>();
         if (_videoPlayer is null)
         {
@@ -37,6 +38,17 @@ public sealed class SplashScreenHandler : Component
         _videoPlayer.url = StreamingAssets.PathFor(SplashClip);
         _videoPlayer.loopPointReached += OnVideoEnd;
         _videoPlayer.Play();
+    }
+
+    /// <summary>
+    /// Once the plug-in object (whose panels queue their own pictures) is up, the home screen's and the grid's pictures are asked for,
+    /// so they are made while the clip plays rather than after it.
+    /// </summary>
+    private static IEnumerator WarmTheSelectionArt()
+    {
+        while (!PluginManager.Instance.IsAlive()) yield return null;
+        yield return null;
+        yield return Content.SelectionScene.WarmArt();
     }
 
     private void OnVideoEnd(VideoPlayer? player)

@@ -77,6 +77,54 @@ public class ArtLibraryTests
             Assert.True(inPlace[i].Bytes.AsSpan().SequenceEqual(fromWorkers[i].Bytes), $"{Path.GetFileName(files[i])} differs");
     }
 
+    [Theory]
+    [InlineData(true)]  // the worker finished and a frame handed the picture over before the scene asked
+    [InlineData(false)] // the scene asks while the job may still be queued or running
+    public void Art_asked_for_ahead_of_its_scene_is_made_once_and_the_scene_gets_the_same_pixels(bool adoptedFirst)
+    {
+        using var render = new RenderFixture(); // rendered frames hand finished pictures to their textures
+        var host = render.Host;
+        Screen.SetSize(540, 960);
+        var path = Emoji("princess-default");
+        ArtLibrary.Clear();
+        var reference = Snapshot(ArtLibrary.LoadSvgSprite(path, new Vector2(2, 2)).texture);
+
+        ArtLibrary.Clear();
+        var folder = Path.Combine(Path.GetTempPath(), "tindra-warm-" + Guid.NewGuid().ToString("N"));
+        var cache = new RasterCache(folder);
+        ArtLibrary.DiskCache = cache;
+        ArtLibrary.RasterizeOnWorkers = true;
+        try
+        {
+            var warmed = ArtLibrary.LoadSvgSprite(path, new Vector2(2, 2));
+            if (adoptedFirst)
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!warmed.texture.HasCpuPixels && clock.Elapsed.TotalSeconds < 20)
+                {
+                    Thread.Sleep(5);
+                    host.Step();
+                }
+                Assert.True(warmed.texture.HasCpuPixels, "the worker's picture was never handed over");
+            }
+            var asked = ArtLibrary.LoadSvgSprite(path, new Vector2(2, 2), new Vector2(0.5f, 0f));
+            var pixels = Snapshot(asked.texture);
+            host.Step(2);
+            cache.WaitForWrites();
+
+            Assert.Same(warmed.texture, asked.texture);
+            Assert.Equal((reference.Width, reference.Height), (pixels.Width, pixels.Height));
+            Assert.True(reference.Bytes.AsSpan().SequenceEqual(pixels.Bytes), "the warmed picture differs from one made in place");
+            Assert.Equal((1, 0), (cache.Misses, cache.Hits));
+        }
+        finally
+        {
+            ArtLibrary.Clear();
+            ArtLibrary.DiskCache = null;
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Art_from_a_worker_that_the_screen_outgrew_before_it_was_drawn_comes_back_at_the_new_size()
     {

@@ -170,6 +170,50 @@ public sealed class RedrawTests : IDisposable
         Assert.True(RenderPipeline.LastDrawnPixels < screen / 10, $"two small moves drew {RenderPipeline.LastDrawnPixels} pixels");
     }
 
+    [Fact]
+    public void A_sprite_appearing_in_the_middle_of_the_drawing_redraws_its_own_place_not_everything_drawn_after_it()
+    {
+        var later = new[] { (2f, 4f), (-2f, 4f), (2f, -4f), (-2f, -4f), (0f, 3.5f) }
+            .Select((p, i) => MakeSprite("later" + i, new Vector3(p.Item1, p.Item2, 0), order: 5 + i)).ToList();
+        Settle();
+        MakeSprite("appearing", Vector3.Zero, order: 2);
+        later[^1].transform.position = new Vector3(0.1f, 3.5f, 0); // a change after it in the same frame
+        Assert.True(FramesDrawnOver(1) >= 1);
+        var screen = Screen.width * (long)Screen.height;
+        Assert.True(RenderPipeline.LastDrawnPixels < screen / 12, $"a sprite appearing drew {RenderPipeline.LastDrawnPixels} pixels");
+    }
+
+    [Fact]
+    public void A_screen_with_sprite_masks_is_drawn_in_areas_and_a_moving_mask_redraws_its_old_and_new_place()
+    {
+        var maskObject = new SceneObject("mask");
+        maskObject.transform.position = new Vector3(-2, 2, 0);
+        var mask = maskObject.AddComponent<SpriteMask>();
+        mask.sprite = Sprite.Create("mask", SolidTexture("mask", SKColors.White), 8f);
+        MakeSprite("masked", new Vector3(-2, 2, 0)).maskInteraction = MaskInteraction.VisibleInsideMask;
+        var far = MakeSprite("far", new Vector3(3, -4, 0));
+        Settle();
+        far.transform.position = new Vector3(3.1f, -4, 0);
+        Assert.Equal(1, FramesDrawnOver(1));
+        var screen = Screen.width * (long)Screen.height;
+        Assert.Null(RenderPipeline.LastWholeReason);
+        Assert.True(RenderPipeline.LastDrawnPixels < screen / 10, $"moving a sprite beside a mask drew {RenderPipeline.LastDrawnPixels} pixels");
+
+        Settle();
+        var camera = Camera.allCameras.First();
+        var from = camera.WorldToScreenPoint(maskObject.transform.position);
+        maskObject.transform.position = new Vector3(-1, 0, 0);
+        var to = camera.WorldToScreenPoint(maskObject.transform.position);
+        Assert.True(FramesDrawnOver(1) >= 1);
+        var area = RenderPipeline.LastDrawnArea;
+        foreach (var p in new[] { from, to })
+        {
+            var (x, y) = ((int)p.X, Screen.height - (int)p.Y);
+            Assert.True(x >= area.x && x < area.x + area.width && y >= area.y && y < area.y + area.height, $"{area} misses the mask at {x},{y}");
+        }
+        Assert.True(RenderPipeline.LastDrawnPixels < screen / 4, $"moving the mask drew {RenderPipeline.LastDrawnPixels} pixels");
+    }
+
     private sealed class Idler : Component
     {
         protected internal override void Start() => StartRoutine(Loop());

@@ -127,6 +127,7 @@ public sealed class DataFolderFaultTests : IDisposable
         game.Tap(SceneObject.FindObjectOfType<RightPanelItems>()!.completeBtn!.gameObject);
         game.StepSeconds(0.5f);
         Assert.Single(Directory.GetFiles(Path.Combine(pictures, PaintableScreenshot.GalleryAlbum), "*.png"));
+        PaintFileWriter.Flush(); // thumbnails are written on the paint's worker
         Assert.True(game.Host.Log.Contains("the thumbnail could not be written"));
         game.Tap("BackToPictures");
         game.StepSeconds(0.5f);

@@ -98,6 +98,7 @@ public static class GameWindowHost
         {
             Redraw.SkipUnchangedFrames = options.SkipUnchangedFrames;
             RenderPipeline.Install(context);
+            FontAsset.Prepare = GpuFont.Prepare;
             Input.Input.Install(input);
             ScreenSleep.Install(DesktopScreenSleep.ForThisPlatform(options.Title)); // the game asks for it at start-up
             Screen.SetSize(window.GameWidth, window.GameHeight);
@@ -108,6 +109,7 @@ public static class GameWindowHost
         finally
         {
             ScreenSleep.Release();
+            FontAsset.Prepare = null;
             EngineLoop.Reset(); // scene objects go before the GPU objects they point at
             FrameNumber = 0;
         }

@@ -223,6 +223,14 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         _maskBufferHolds = null;
         _cutoffShader ??= ShaderProgram.FromSource("sprite mask cutoff", null, MaskCutoffSource);
         _drawingMasks = true;
+        // The buffer is drawn whole, also in a frame drawn in areas: it is kept for later frames, whose areas differ
+        // (the scissor is one setting for every target, so the pass's clip is lifted meanwhile).
+        var clipped = _clips.Count > 0;
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
         try
         {
             using (_maskBuffer.BeginMasks())
@@ -237,6 +245,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         finally
         {
             _drawingMasks = false;
+            if (clipped) ApplyScissor(_clips.Peek());
         }
         _hasMasks = true;
         _maskBufferHolds = fingerprint;

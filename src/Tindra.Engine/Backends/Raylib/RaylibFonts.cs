@@ -14,7 +14,7 @@ internal sealed class GpuFont
     /// <summary>Pixel height (ascender to descender) the glyphs are rasterized at.</summary>
     public const int BaseSize = 96;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private GpuFont(Font font, FontMetrics metrics)
     {
@@ -38,7 +38,8 @@ internal sealed class GpuFont
     {
         if (asset.GpuHandle is GpuFont loaded) return loaded;
         if (asset.GpuHandle is false) return null; // failed before; reported once
-        var font = RL.LoadFontFromMemory(".ttf", asset.Data, BaseSize, Codepoints, Codepoints.Length);
+        var glyphs = Preparing.TryRemove(asset, out var prepared) ? prepared.Result : Glyphs.Rasterize(asset.Data);
+        var font = glyphs.Upload();
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             Debug.LogError($"Font '{asset.name}' could not be loaded for drawing; its text is not shown.");
@@ -46,13 +47,69 @@ internal sealed class GpuFont
             return null;
         }
         var texture = font.Texture;
-        RL.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
         Gpu.GpuMemory.TextureCreated(texture.Width, texture.Height * 4 / 3); // with its mipmaps
         var gpu = new GpuFont(font, asset.metrics);
         asset.GpuHandle = gpu;
         return gpu;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<FontAsset, Task<Glyphs>> Preparing = new();
+
+    /// <summary>
+    /// Rasterizes a new font's glyph atlas on a worker (about 0.1 s of one core here), so that the frame that first
+    /// draws its text only uploads the atlas. Called when the font is loaded, usually well before it is drawn.
+    /// </summary>
+    public static void Prepare(FontAsset asset)
+    {
+        if (asset.GpuHandle is not null) return;
+        Preparing.TryAdd(asset, Task.Run(() => Glyphs.Rasterize(asset.Data)));
+    }
+
+    /// <summary>
+    /// A font's glyphs and their atlas image on the CPU, as the library's own loader makes them (its glyph
+    /// padding, each glyph's image cut from the atlas); only <see cref="Upload"/> touches the GPU.
+    /// </summary>
+    private sealed unsafe class Glyphs
+    {
+        private const int Padding = 4;
+        private Font _font;
+        private Image _atlas;
+
+        public static Glyphs Rasterize(byte[] ttf)
+        {
+            var made = new Glyphs();
+            made._font.BaseSize = BaseSize;
+            made._font.GlyphCount = Codepoints.Length;
+            fixed (byte* data = ttf)
+            fixed (int* codepoints = Codepoints)
+                made._font.Glyphs = RL.LoadFontData(data, ttf.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+            if (made._font.Glyphs == null) return made;
+            made._font.GlyphPadding = Padding;
+            Rectangle* recs = null;
+            made._atlas = RL.GenImageFontAtlas(made._font.Glyphs, &recs, made._font.GlyphCount, BaseSize, Padding, 0);
+            made._font.Recs = recs;
+            for (var i = 0; i < made._font.GlyphCount; i++)
+            {
+                RL.UnloadImage(made._font.Glyphs[i].Image);
+                made._font.Glyphs[i].Image = RL.ImageFromImage(made._atlas, recs[i]);
+            }
+            // The atlas's smaller sizes are made here too: software GL makes them on the main thread, and for a
+            // 2048 × 1024 atlas that took 90 ms of the frame that first drew text.
+            RL.ImageMipmaps(ref made._atlas);
+            return made;
+        }
+
+        /// <summary>The font with its atlas uploaded (main thread); the default font's if its data was unreadable.</summary>
+        public Font Upload()
+        {
+            if (_font.Glyphs == null) return RL.GetFontDefault();
+            _font.Texture = RL.LoadTextureFromImage(_atlas);
+            RL.UnloadImage(_atlas);
+            return _font;
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the typographic quotes and dashes.</summary>

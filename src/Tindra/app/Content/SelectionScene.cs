@@ -166,27 +166,85 @@ public static class SelectionScene
     /// <summary>An app tile: child 0 is the loading shimmer the screen hides when it binds; then the glyph and badge.</summary>
     public static ButtonExtended AppTile(Transform parent, ActivityDefinition activity, Vector2 size, bool pop)
     {
-        var icon = activity.Tile;
+        var art = TileArt(activity.Tile);
         var rect = Ui.Rect(activity.CategoryName, parent, Ui.Centre, Vector2.Zero, size);
         var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = Art.Ui(icon.Tile, TileSize);
+        image.sprite = art.Tile;
         image.preserveAspect = true;
         image.raycastTarget = true;
-        Ui.Image("Shimmer", rect.transform, Art.Ui("tile_white", TileSize), Ui.Centre, Vector2.Zero, new Vector2(TileSize),
-            new Color(1, 1, 1, 0.4f));
-        var glyphSize = TileSize * 0.64f;
-        var glyph = Ui.Image("Glyph", rect.transform, Art.Emoji(icon.Glyph, glyphSize), Ui.Centre, new Vector2(0, 4), new Vector2(glyphSize));
-        _ = glyph;
-        if (icon.Badge is not null)
+        Ui.Image("Shimmer", rect.transform, art.Shimmer, Ui.Centre, Vector2.Zero, new Vector2(TileSize), new Color(1, 1, 1, 0.4f));
+        Ui.Image("Glyph", rect.transform, art.Glyph, Ui.Centre, new Vector2(0, 4), new Vector2(GlyphSize));
+        if (art.Badge is not null)
         {
-            var badgeSize = TileSize * 0.4f;
-            Ui.Image("Badge", rect.transform, Art.Emoji(icon.Badge, badgeSize), Ui.Centre, new Vector2(TileSize * 0.3f, -TileSize * 0.28f),
-                new Vector2(badgeSize));
+            Ui.Image("Badge", rect.transform, art.Badge, Ui.Centre, new Vector2(TileSize * 0.3f, -TileSize * 0.28f),
+                new Vector2(BadgeSize));
         }
         var button = rect.gameObject.AddComponent<ButtonExtended>();
         button.targetGraphic = image;
         button.m_animatePopEffect = pop;
         return button;
+    }
+
+    private const float GlyphSize = TileSize * 0.64f;
+    private const float BadgeSize = TileSize * 0.4f;
+
+    /// <summary>The pictures of one app tile (the same for the grid and the dock): its face, shimmer, glyph and badge.</summary>
+    private static (Sprite Tile, Sprite Shimmer, Sprite Glyph, Sprite? Badge) TileArt(ActivityTile icon) =>
+        (Art.Ui(icon.Tile, TileSize), Art.Ui("tile_white", TileSize), Art.Emoji(icon.Glyph, GlyphSize),
+            icon.Badge is null ? null : Art.Emoji(icon.Badge, BadgeSize));
+
+    /// <summary>The home screen's large pictures, asked for by its build and, ahead of it, by <see cref="WarmArt"/>.</summary>
+    private static class HomeArt
+    {
+        public const int Clouds = 2;
+
+        public static readonly (string Emoji, float X, float Y)[] FlowerSpots =
+        {
+            ("cherry-blossom", -3.5f, -4.0f), ("tulip", 3.4f, -4.4f), ("blossom", 2.3f, -6.4f), ("cherry-blossom", 0.4f, -6.9f),
+            ("tulip", -1.0f, -5.3f),
+        };
+
+        public static Sprite Sky() => ArtLibrary.LoadSvgSprite("home/sky.svg", new Vector2(9f, 16f));
+        public static Sprite Hills() => ArtLibrary.LoadSvgSprite("home/hills.svg", new Vector2(9.2f, 5.4f));
+        public static Sprite Sun() => Art.EmojiWorld("sun-with-face", 1.9f);
+        public static Sprite Cloud(int i) => Art.EmojiWorld("cloud", 1.8f - i * 0.25f);
+        public static Sprite Flower(string emoji) => Art.EmojiWorld(emoji, 0.8f);
+        public static Sprite PlayKey() => Art.UiWorld("key_green", new Vector2(4.2f));
+        public static Sprite PlayGlyph() => Art.UiWorld("glyph_play", new Vector2(1.9f));
+        public static Sprite PrincessFrame() => Art.UiWorld("frame_round", new Vector2(2.6f));
+        public static Sprite Princess() => Art.EmojiWorld("princess-default", 2.0f);
+
+        /// <summary>Asks for every picture above, the ones the home's first frame waits for longest last (made first).</summary>
+        public static void Warm()
+        {
+            foreach (var (emoji, _, _) in FlowerSpots) Flower(emoji);
+            for (var i = 0; i < Clouds; i++) Cloud(i);
+            PlayGlyph();
+            PrincessFrame();
+            Hills();
+            PlayKey();
+            Sun();
+            Princess();
+            Sky();
+        }
+    }
+
+    /// <summary>
+    /// Asks the art library for the home screen's and every app tile's pictures ahead of the scene, a few tiles a
+    /// frame. On a first start (no raster cache) the art workers are idle while the splash plays: they make these
+    /// hundred and twenty pictures then, and the scene's build finds the same textures (same keys) ready instead of
+    /// queuing them behind its first frame.
+    /// </summary>
+    public static IEnumerator WarmArt(int tilesPerFrame = 3)
+    {
+        HomeArt.Warm();
+        yield return null;
+        var asked = 0;
+        foreach (var activity in ActivityList.All)
+        {
+            _ = TileArt(activity.Tile);
+            if (++asked % tilesPerFrame == 0) yield return null;
+        }
     }
 
     // ------------------------------------------------------------------ the home screen
@@ -206,22 +264,20 @@ public static class SelectionScene
         var rootTransform = root.transform;
         root = screen;
 
-        WorldSprite("Sky", root.transform, ArtLibrary.LoadSvgSprite("home/sky.svg", new Vector2(9f, 16f)), Vector3.Zero, 0);
-        var sun = WorldSprite("Sun", root.transform, Art.EmojiWorld("sun-with-face", 1.9f), new Vector3(2.75f, 3.75f, 0), 1);
+        WorldSprite("Sky", root.transform, HomeArt.Sky(), Vector3.Zero, 0);
+        var sun = WorldSprite("Sun", root.transform, HomeArt.Sun(), new Vector3(2.75f, 3.75f, 0), 1);
         sun.gameObject.AddComponent<Bobbing>().amplitude = 0.12f;
         var cloudSpots = new[] { new Vector3(-2.5f, 3.7f, 0), new Vector3(0.3f, 3.1f, 0) };
-        for (var i = 0; i < cloudSpots.Length; i++)
+        for (var i = 0; i < HomeArt.Clouds; i++)
         {
-            var cloud = WorldSprite("Cloud" + i, root.transform, Art.EmojiWorld("cloud", 1.8f - i * 0.25f), cloudSpots[i], 2);
+            var cloud = WorldSprite("Cloud" + i, root.transform, HomeArt.Cloud(i), cloudSpots[i], 2);
             var drift = cloud.gameObject.AddComponent<Drift>();
             drift.phase = i * 2.1f;
         }
-        WorldSprite("Hills", root.transform, ArtLibrary.LoadSvgSprite("home/hills.svg", new Vector2(9.2f, 5.4f)), new Vector3(0, -5.0f, 0), 3);
-        var flowers = new[] { ("cherry-blossom", -3.5f, -4.0f), ("tulip", 3.4f, -4.4f), ("blossom", 2.3f, -6.4f), ("cherry-blossom", 0.4f, -6.9f),
-            ("tulip", -1.0f, -5.3f) };
-        foreach (var (emoji, x, y) in flowers)
+        WorldSprite("Hills", root.transform, HomeArt.Hills(), new Vector3(0, -5.0f, 0), 3);
+        foreach (var (emoji, x, y) in HomeArt.FlowerSpots)
         {
-            var f = WorldSprite(emoji, root.transform, Art.EmojiWorld(emoji, 0.8f), new Vector3(x, y, 0), 4);
+            var f = WorldSprite(emoji, root.transform, HomeArt.Flower(emoji), new Vector3(x, y, 0), 4);
             f.transform.localEulerAngles = new Vector3(0, 0, x * 3);
         }
 
@@ -282,11 +338,11 @@ public static class SelectionScene
         var icon = new SceneObject("PlayIcon", parent) { tag = PlayerTapTester.PlayerTag };
         icon.transform.localPosition = new Vector3(0, PlayIconY, 0);
         var body = icon.AddComponent<SpriteRenderer>();
-        body.sprite = Art.UiWorld("key_green", new Vector2(4.2f));
+        body.sprite = HomeArt.PlayKey();
         body.sortingLayerName = HomeLayer;
         body.sortingOrder = 10;
         icon.AddComponent<CircleCollider2D>().radius = 1.9f;
-        var triangle = WorldSprite("Play", icon.transform, Art.UiWorld("glyph_play", new Vector2(1.9f)), new Vector3(0.15f, 0, 0), 11);
+        var triangle = WorldSprite("Play", icon.transform, HomeArt.PlayGlyph(), new Vector3(0.15f, 0, 0), 11);
         _ = triangle;
         var sparkles = new SceneObject("Sparkles", icon.transform);
         sparkles.AddComponent<Spin>().degreesPerSecond = 40f;
@@ -322,10 +378,10 @@ public static class SelectionScene
         var badge = new SceneObject("LaughingPrincess", parent);
         badge.transform.localPosition = new Vector3(-2.55f, -5.35f, 0);
         var frame = badge.AddComponent<SpriteRenderer>();
-        frame.sprite = Art.UiWorld("frame_round", new Vector2(2.6f));
+        frame.sprite = HomeArt.PrincessFrame();
         frame.sortingLayerName = HomeLayer;
         frame.sortingOrder = 10;
-        WorldSprite("Princess", badge.transform, Art.EmojiWorld("princess-default", 2.0f), Vector3.Zero, 11);
+        WorldSprite("Princess", badge.transform, HomeArt.Princess(), Vector3.Zero, 11);
         badge.AddComponent<CircleCollider2D>().radius = 1.2f;
         badge.AddComponent<PrincessTouchScript>().princessLaugh = SoundLibrary.GetAll("laugh_1", "laugh_2", "laugh_3");
         badge.AddComponent<PunchOnTouch>();

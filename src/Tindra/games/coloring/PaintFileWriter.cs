@@ -15,8 +15,9 @@ public static class PaintFileWriter
 
     static PaintFileWriter() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
 
-    /// <summary>Encodes and writes the bitmap to the path; the writer owns and disposes the bitmap.</summary>
-    public static void Write(string path, SKBitmap bitmap)
+    /// <summary>Encodes and writes the bitmap to the path; the writer owns and disposes the bitmap. A write that
+    /// fails is logged naming <paramref name="what"/> ("paint", "thumbnail").</summary>
+    public static void Write(string path, SKBitmap bitmap, string what = "paint")
     {
         if (!DataFolder.IsWritable)
         {
@@ -34,7 +35,9 @@ public static class PaintFileWriter
                 catch (Exception e)
                 {
                     // Whatever went wrong stays with this file: the queue goes on and waiting on it never throws.
-                    Debug.LogWarning($"Painting: the paint could not be kept in {path}: {e.Message}");
+                    Debug.LogWarning(what == "paint"
+                        ? $"Painting: the paint could not be kept in {path}: {e.Message}"
+                        : $"Painting: the {what} could not be written to {path}: {e.Message}");
                 }
                 finally
                 {

@@ -36,15 +36,29 @@ public static class PaintableScreenshot
     /// <summary>
     /// Saves a square picture of one coloring picture (its painted regions and outline, on white) at the file size:
     /// the browser's thumbnail of it, framed on the picture rather than on the whole view. A thumbnail that cannot
-    /// be written is logged and skipped; it only costs the browser its picture. Returns whether it was written.
+    /// be written is logged and skipped; it only costs the browser its picture. It is encoded and written on the
+    /// paint's worker (<see cref="PaintFileWriter"/>); returns whether it was rendered and queued.
     /// </summary>
     public static bool SaveThumbnail(string folderName, string fileName, Vector3 centre, float worldSize)
     {
         if (!DataFolder.IsWritable) return false; // reported once at start-up
-        using var picture = RenderFramed(centre, worldSize * 0.52f, Color.white, LayerMask.GetMask("Default"), FileSize,
+        var picture = RenderFramed(centre, worldSize * 0.52f, Color.white, LayerMask.GetMask("Default"), FileSize,
             FileSize);
         if (picture is null) return false;
-        return TryWrite(folderName, fileName, picture, "thumbnail");
+        string path;
+        try
+        {
+            path = FilePath(folderName, fileName);
+        }
+        catch (ArgumentException e)
+        {
+            picture.Dispose();
+            Debug.LogWarning($"Painting: the thumbnail has no path in {folderName}: {e.Message}");
+            return false;
+        }
+        // Encoding a picture of this size takes most of a tenth of a second: the worker does it, after the paint.
+        PaintFileWriter.Write(path, picture, "thumbnail");
+        return true;
     }
 
     /// <summary>
@@ -99,6 +113,7 @@ public static class PaintableScreenshot
     /// </summary>
     public static Sprite? Load(string folderName, string fileName)
     {
+        PaintFileWriter.Flush(); // a thumbnail still being written is read once it is on disk
         var path = FilePath(folderName, fileName);
         if (!File.Exists(path)) return null;
         byte[] bytes;

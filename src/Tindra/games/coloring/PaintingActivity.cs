@@ -13,5 +13,6 @@ public sealed class PaintingActivity : IActivity
         Build = PaintingContent.Build,
         RegisterContent = ShellBridge.Connect,
         Tour = tour => PaintingTour.Steps(tour.Input),
+        BenchPlay = tour => PaintingTour.Bench(tour.Input),
     };
 }

@@ -96,6 +96,38 @@ public static class PaintingTour
         Debug.Log(FormattableString.Invariant($"Painting tour: {Time.unscaledTime - began:F1} s"));
     }
 
+    /// <summary>
+    /// The benchmark's play on the open picture, as a child paints: regions filled in turn with colours along the
+    /// palette, brush and pencil scribbles in others, a glitter scribble and the eraser.
+    /// </summary>
+    public static IEnumerator Bench(ScriptedInputSource input)
+    {
+        var slot = SceneObject.FindObjectOfType<PictureSlot>();
+        if (!slot.IsAlive() || slot!.panel is not { } panel || slot.Current is not { } picture) yield break;
+        var regions = RegionsBySize(picture);
+        if (regions.Count == 0) yield break;
+        Paintable RegionAt(int i) => regions[i % regions.Count];
+        yield return Tap(input, panel.fillBtn, ToolWait);
+        foreach (var (region, colour) in new[] { (0, 3), (1, 5), (2, 8), (3, 10), (4, 13) })
+        {
+            yield return ChooseEntry(input, panel, panel.colorParent, colour);
+            yield return TapRegion(input, RegionAt(region));
+        }
+        yield return Tap(input, panel.brushBtn, ToolWait);
+        foreach (var (region, colour) in new[] { (1, 12), (3, 9), (5, 6) })
+        {
+            yield return ChooseEntry(input, panel, panel.colorParent, colour);
+            yield return Scribble(input, RegionAt(region), 0.7f);
+        }
+        yield return Tap(input, panel.pencilBtn, ToolWait);
+        yield return Scribble(input, RegionAt(2), 0.6f);
+        yield return Tap(input, panel.glitterBtn, ToolWait);
+        yield return ChooseEntry(input, panel, panel.glitterParent, 1);
+        yield return Scribble(input, RegionAt(0), 0.8f);
+        yield return Tap(input, panel.eraserBtn, ToolWait);
+        yield return Scribble(input, RegionAt(1), 0.8f);
+    }
+
     /// <summary>The done button: a new picture must land in the painting's gallery album.</summary>
     private static IEnumerator SaveToGallery(ScriptedInputSource input, RightPanelItems panel, LaunchOptions options)
     {

@@ -1,6 +1,7 @@
 using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Painting;
+using Tindra.Engine.Runtime;
 using Tindra.Engine.Tests.Gpu;
 using Tindra.Games.Beauty.NailArt;
 
@@ -78,6 +79,23 @@ public sealed class NailArtGpuRig : IDisposable
         return rgba[i + 3];
     }
 
+    /// <summary>
+    /// How many pixels of the picture on screen (as the frames drawn in areas left it) differ from a whole redraw
+    /// of the same frame. Left undrawn, a frame keeps the last picture, so first a frame is drawn whole.
+    /// </summary>
+    public int DifferenceFromWholeRedraw()
+    {
+        var shown = Frame.ReadPixels();
+        Redraw.Request();
+        Game.Step();
+        var whole = Frame.ReadPixels();
+        var differing = 0;
+        for (var i = 0; i < shown.Length; i += 4)
+            if (Math.Abs(shown[i] - whole[i]) + Math.Abs(shown[i + 1] - whole[i + 1]) + Math.Abs(shown[i + 2] - whole[i + 2]) > 24)
+                differing++;
+        return differing;
+    }
+
     public void Dispose()
     {
         Game.Dispose();
@@ -124,6 +142,73 @@ public class NailArtGpuTests
             var k = inside.Length + i;
             Assert.True(Near(after[k], before[k], 6), $"outside {outside[i]}: {before[k]} became {after[k]}");
         }
+    }
+
+    [GpuFact]
+    public void On_a_zoomed_decorated_nail_strokes_redraw_a_part_and_the_screen_always_matches_a_whole_redraw()
+    {
+        var (drawn, differing, exceptions) = GpuTestHost.Run(() =>
+        {
+            using var rig = new NailArtGpuRig();
+            Redraw.SkipUnchangedFrames = true;
+            var nails = rig.Nails;
+            var screen = (long)NailArtGpuRig.Width * NailArtGpuRig.Height;
+            var largest = new List<long>();
+            var differences = new List<(string, int)>();
+            void Check(string step)
+            {
+                rig.Game.StepSeconds(0.5f); // the selection marks and brush sparkles have settled
+                differences.Add((step, rig.DifferenceFromWholeRedraw()));
+            }
+            // The zoomed view is turned and scaled; the pattern and sticker switch the nail's mask on.
+            rig.ZoomOn(2);
+            Check("zoomed");
+            rig.Game.Tap(nails.m_Tool_Selection_Content[4]);
+            rig.Game.StepSeconds(0.6f);
+            rig.Game.Tap(nails.m_Pattern_Content[1]);
+            rig.Game.StepSeconds(0.6f);
+            rig.Game.Tap(nails.m_Tool_Selection_Content[0]);
+            rig.Game.StepSeconds(0.6f);
+            rig.Game.Tap(nails.m_Stickers_Content[2]);
+            rig.Game.StepSeconds(0.8f);
+            rig.Game.TapWorld(rig.OnNail(2, 0.3f, 0.45f)); // stops the sticker hint
+            rig.Game.StepSeconds(0.4f);
+            Check("decorated");
+            rig.Game.Tap(nails.m_Tool_Selection_Content[1]);
+            rig.Game.StepSeconds(0.6f);
+            rig.Game.Tap(nails.brush_small_obj!);
+            rig.Game.StepSeconds(0.4f);
+            long largestNow = -1; // the largest area drawn by a frame while a stroke is being drawn; -1: not noting
+            void NoteLargest() { if (Redraw.LastFrameDrawn && largestNow >= 0) largestNow = Math.Max(largestNow, RenderPipeline.LastDrawnPixels); }
+            EngineLoop.AddHook(FramePhase.EndOfFrame, NoteLargest);
+            try
+            {
+                foreach (var (from, to) in new[] { ((-0.2f, 0.2f), (0.2f, 0.15f)), ((0.25f, -0.1f), (-0.25f, -0.2f)), ((0f, 0.35f), (0.05f, -0.35f)) })
+                {
+                    rig.Game.StepSeconds(0.5f);
+                    largestNow = 0;
+                    rig.Stroke(2, from, to);
+                    largest.Add(largestNow * 100 / screen);
+                    largestNow = -1;
+                    Check($"stroke {largest.Count}");
+                }
+            }
+            finally { EngineLoop.RemoveHook(FramePhase.EndOfFrame, NoteLargest); }
+            rig.Game.Tap(nails.m_Tool_Selection_Content[3]);
+            rig.Game.StepSeconds(0.6f);
+            rig.Game.Tap(nails.m_Glitter_Content[0]);
+            rig.Game.StepSeconds(0.4f);
+            rig.Stroke(2, (-0.3f, 0f), (0.3f, -0.05f));
+            Check("glitter");
+            rig.ZoomOut();
+            Check("whole hand");
+            return (largest, differences, rig.Game.Exceptions.ToList());
+        });
+
+        Assert.Empty(exceptions);
+        foreach (var (step, count) in differing) Assert.True(count <= 12, $"{step}: {count} pixels differ from a whole redraw");
+        // A stroke on the zoomed nail redraws the tiles it passes and the brush, not the screen.
+        foreach (var percent in drawn) Assert.InRange(percent, 1, 40);
     }
 
     [GpuFact]

@@ -84,6 +84,32 @@ public sealed class GpuTexture : IDisposable
     internal static GpuTexture FromPrepared(UploadReadyPixels prepared, TextureFilter filter) =>
         Upload(prepared.Rgba, prepared.Rgba.Length, prepared.Width, prepared.Height, filter);
 
+    /// <summary>
+    /// A texture of the given size whose pixels are not set (for copies made on the GPU, see
+    /// <see cref="CopyFrom(RenderTarget, int, int, int, int)"/>).
+    /// </summary>
+    internal static unsafe GpuTexture Blank(int width, int height, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        GpuContext.EnsureOnGpuThread("Creating a texture");
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"The GPU could not create a {width}×{height} texture.");
+        var handle = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(handle, filter);
+        RL.SetTextureWrap(handle, TextureWrap.Clamp);
+        return new GpuTexture(handle);
+    }
+
+    /// <summary>
+    /// Replaces a rectangle of the pixels with the same rectangle of a render target of the same size (GL
+    /// coordinates, rows from the bottom, as the target stores them): the texture then holds the target's content
+    /// as the target holds it, premultiplied and bottom row first.
+    /// </summary>
+    internal void CopyFrom(RenderTarget source, int x, int y, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        TextureCopy.Copy(source, this, x, y, width, height);
+    }
+
     /// <summary>Uploads the first <paramref name="length"/> bytes of <paramref name="pixels"/>, already upload-ready (bled).</summary>
     private static unsafe GpuTexture Upload(byte[] pixels, int length, int width, int height, TextureFilter filter)
     {

@@ -5,8 +5,9 @@ namespace Tindra.Games.Beauty.DressUp;
 /// marker (at <see cref="fromOrder"/>) narrows drawing to the rectangle and the end marker (at
 /// <see cref="toOrder"/>) lifts it, so window items resting at orders in between show only inside the window. A
 /// scissor rectangle costs nothing, where a sprite mask would make software GL finish the frame's drawing early.
+/// Both markers draw nothing but their clip calls, so frames with the window are recorded and drawn in areas.
 /// </summary>
-public sealed class WindowClip : Component, IRenderable
+public sealed class WindowClip : Component, IRecordableRenderable
 {
     /// <summary>The rectangle's size in local units, centred on the object.</summary>
     public Vector2 size = Vector2.One;
@@ -46,7 +47,7 @@ public sealed class WindowClip : Component, IRenderable
         context.PushClip(new RectF(centre.X - half.X, centre.Y - half.Y, half.X * 2, half.Y * 2));
     }
 
-    private sealed class ClipEnd : IRenderable
+    private sealed class ClipEnd : IRecordableRenderable
     {
         private readonly WindowClip _owner;
 

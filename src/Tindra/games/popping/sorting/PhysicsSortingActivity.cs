@@ -12,5 +12,6 @@ public sealed class PhysicsSortingActivity : IActivity
         Tile = new ActivityTile("tile_lime", "basket"),
         Build = PhysicsSortingContent.Build,
         Tour = PhysicsSortingTour.Steps,
+        BenchPlay = PhysicsSortingTour.Bench,
     };
 }

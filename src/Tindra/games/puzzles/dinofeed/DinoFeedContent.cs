@@ -131,7 +131,9 @@ public static class DinoFeedContent
         var rigObject = new SceneObject("Rig", dino.transform);
         var rig = rigObject.AddComponent<DinoRig>();
         var size = new Vector2(DinoUnits);
-        Sprite Part(string name) => SurpriseArt.Sprite(name, size);
+        SurpriseArt.Prefetch(new[] { "dino_tail", "dino_body", "dino_jaw", "dino_head", "dino_cheek", "dino_eye_open",
+            "dino_eye_wide", "dino_eye_happy", "dino_eye_sad" }, size);
+        Sprite Part(string name) => SurpriseArt.PartSprite(name, size);
 
         var tailPivot = Pivot("TailPivot", rigObject.transform, Design(140, 470));
         SurpriseArt.Place("Tail", tailPivot, Part("dino_tail"), -Design(140, 470), 1);

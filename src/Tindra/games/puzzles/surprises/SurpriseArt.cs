@@ -23,14 +23,31 @@ public static class SurpriseArt
 
     public static Sprite Sprite(string name, float worldSize) => Sprite(name, new Vector2(worldSize));
 
-    public static EggObjData[] EggPatterns(float scale = 1f) => PatternNames.Select(n => new EggObjData
+    /// <summary>A part drawn in its whole figure's box (an egg piece, a limb of the dinosaur), cut to what it shows
+    /// and placed as the box would be: a moving part then draws and redraws only itself.</summary>
+    public static Sprite PartSprite(string name, Vector2 boxSize) => ArtLibrary.LoadSvgSpriteTrimmed(Path(name), boxSize);
+
+    /// <summary>Starts rasterizing parts ahead (on the art workers), so that cutting each to what it shows waits for
+    /// pictures made side by side rather than one after another.</summary>
+    public static void Prefetch(IEnumerable<string> names, Vector2 boxSize)
+    {
+        foreach (var name in names) Sprite(name, boxSize);
+    }
+
+    public static EggObjData[] EggPatterns(float scale = 1f)
+    {
+        Prefetch(PatternNames.SelectMany(n => new[] { $"egg_{n}_left", $"egg_{n}_right", $"egg_{n}_bottom" }), EggSize * scale);
+        return PatternNames.Select(n => Pattern(n, scale)).ToArray();
+    }
+
+    private static EggObjData Pattern(string n, float scale) => new()
     {
         name = n,
         eggSprite = Sprite($"egg_{n}", EggSize * scale),
-        leftSprite = Sprite($"egg_{n}_left", EggSize * scale),
-        rightSprite = Sprite($"egg_{n}_right", EggSize * scale),
-        bottomSprite = Sprite($"egg_{n}_bottom", EggSize * scale),
-    }).ToArray();
+        leftSprite = PartSprite($"egg_{n}_left", EggSize * scale),
+        rightSprite = PartSprite($"egg_{n}_right", EggSize * scale),
+        bottomSprite = PartSprite($"egg_{n}_bottom", EggSize * scale),
+    };
 
     /// <summary>Every egg sprite (patterns, pieces, cracks) as one atlas, named after its file.</summary>
     public static SpriteAtlas Atlas()
