@@ -32,6 +32,14 @@ public static class ColoringPictures
     private static readonly List<LineArtPicture> Built = new();
     private static readonly Dictionary<string, SKBitmap> Thumbnails = new(StringComparer.Ordinal);
 
+    /// <summary>The kept pictures and thumbnails are dropped with the scene that used them (not disposed: a placed
+    /// copy may still show them).</summary>
+    private static readonly SceneScopedCache KeptForScene = new(Built, () =>
+    {
+        Built.Clear();
+        Thumbnails.Clear();
+    });
+
     public static string PathOf(LineArtDrawing drawing) => $"PaintingGames/Levels/{drawing.Folder}/{drawing.Name}";
 
     public static LineArtDrawing? FindByPath(string path) =>
@@ -41,13 +49,13 @@ public static class ColoringPictures
     {
         lock (Built)
         {
-            ForgetIfAsked();
+            KeptForScene.ForgetIfAsked();
             var picture = Built.FirstOrDefault(p => p.Name == drawing.Name);
             if (picture is not null) Built.Remove(picture);
             else picture = LineArtPipeline.Build(drawing.Name, drawing.Draw);
             Built.Insert(0, picture);
             if (Built.Count > KeptPictures) Built.RemoveAt(Built.Count - 1);
-            ForgetWithTheScene();
+            KeptForScene.KeepUntilSceneLeaves();
             return picture;
         }
     }
@@ -85,45 +93,17 @@ public static class ColoringPictures
         return root;
     }
 
-    private static void ForgetWithTheScene()
-    {
-        SceneManager.sceneUnloaded -= Forget;
-        SceneManager.sceneUnloaded += Forget;
-    }
-
-    private static volatile bool _forget;
-
-    /// <summary>
-    /// Drops the kept pictures and thumbnails (not disposed: a placed copy may still show them). A worker that is
-    /// building a picture holds the lock; the frame does not wait for it, the worker forgets when it next asks.
-    /// </summary>
-    private static void Forget(LoadedScene left)
-    {
-        _forget = true;
-        if (!Monitor.TryEnter(Built)) return;
-        try { ForgetIfAsked(); }
-        finally { Monitor.Exit(Built); }
-    }
-
-    private static void ForgetIfAsked()
-    {
-        if (!_forget) return;
-        _forget = false;
-        Built.Clear();
-        Thumbnails.Clear();
-    }
-
     /// <summary>The default thumbnail of a picture as a sprite.</summary>
     public static Sprite Thumbnail(LineArtDrawing drawing)
     {
         SKBitmap bitmap;
         lock (Built)
         {
-            ForgetIfAsked();
+            KeptForScene.ForgetIfAsked();
             if (!Thumbnails.TryGetValue(drawing.Name, out bitmap!))
                 Thumbnails[drawing.Name] = bitmap = Built.FirstOrDefault(p => p.Name == drawing.Name)?.Thumbnail ??
                                                     LineArtPipeline.BuildThumbnail(drawing.Draw);
-            ForgetWithTheScene();
+            KeptForScene.KeepUntilSceneLeaves();
         }
         return Sprite.Create(drawing.Name, new Texture(drawing.Name + "_Thumb", bitmap.Width, bitmap.Height, bitmap));
     }

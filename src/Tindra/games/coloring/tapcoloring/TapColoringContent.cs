@@ -115,6 +115,9 @@ public static class TapColoringContent
 
     private static readonly List<TapPicture> Kept = new();
 
+    /// <summary>The kept pictures are dropped with the scene that used them.</summary>
+    private static readonly SceneScopedCache KeptForScene = new(Kept, Kept.Clear);
+
     /// <summary>
     /// Works out pictures on a worker thread, so that sliding to them does not stall the frame; the last few are
     /// kept while the activity shows (a scene switch forgets them).
@@ -135,34 +138,15 @@ public static class TapColoringContent
     {
         lock (Kept)
         {
-            ForgetIfAsked();
+            KeptForScene.ForgetIfAsked();
             var picture = Kept.FirstOrDefault(p => p.Name == drawing.Name);
             if (picture is not null) Kept.Remove(picture);
             else picture = Make(ColoringPictures.Picture(drawing));
             Kept.Insert(0, picture);
             if (Kept.Count > KeptPictures) Kept.RemoveAt(Kept.Count - 1);
-            SceneManager.sceneUnloaded -= Forget;
-            SceneManager.sceneUnloaded += Forget;
+            KeptForScene.KeepUntilSceneLeaves();
             return picture;
         }
-    }
-
-    private static volatile bool _forget;
-
-    /// <summary>Drops the kept pictures; while a worker works one out, it forgets them when it next asks.</summary>
-    private static void Forget(LoadedScene left)
-    {
-        _forget = true;
-        if (!Monitor.TryEnter(Kept)) return;
-        try { ForgetIfAsked(); }
-        finally { Monitor.Exit(Kept); }
-    }
-
-    private static void ForgetIfAsked()
-    {
-        if (!_forget) return;
-        _forget = false;
-        Kept.Clear();
     }
 
     private static TapPicture Make(LineArtPicture art)
