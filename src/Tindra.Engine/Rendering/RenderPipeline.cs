@@ -231,9 +231,9 @@ public static class RenderPipeline
         var list = CollectSorted(camera);
         foreach (var r in list)
             if (r is not IRecordableRenderable) return Unrecordable(r);
-        var masked = NeedsMasks(list);
+        var masked = NeedsMasks(list) && HasVisibleMasks(camera);
         // A glow brought up to date by areas is drawn without the mask buffer's passes: masked sprites under a
-        // glow keep the whole frame.
+        // glow keep the whole frame. Particles, lines and canvases count only when a mask is there to clip them.
         if (masked && spread > 0) return "masked glow";
         Recorder.BeginCamera(camera, width, height, clear, spread, glow);
         if (masked) RecordMasks(camera);
@@ -581,6 +581,14 @@ public static class RenderPipeline
         // Renderers of other kinds (canvases, particles) may use masks too; the backend skips an empty mask pass.
         foreach (var r in list)
             if (r is not SpriteRenderer s || s.maskInteraction != MaskInteraction.None) return true;
+        return false;
+    }
+
+    private static bool HasVisibleMasks(Camera camera)
+    {
+        foreach (var m in RenderRegistry.Masks)
+            if (RenderRegistry.IsLive(m) && m.isVisible && LayerMask.Contains(camera.cullingMask, m.objectLayer))
+                return true;
         return false;
     }
 

@@ -5,6 +5,8 @@ using Tindra.Engine.Backends.Raylib;
 using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Engine.Rendering;
 using Tindra.Engine.Runtime;
+using Tindra.Engine.Rendering.Lines;
+using Tindra.Engine.Scene;
 using static Tindra.Engine.Tests.Rendering.RenderFixture;
 using EngineColor = Tindra.Engine.Mathematics.Color;
 
@@ -49,6 +51,10 @@ public class PartialGlowGpuTests
                 var moving = MakeSprite("moving", new Vector3(5, -5, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
                 var far = MakeSprite("far", new Vector3(-7, -7, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
                 MakeSprite("button", new Vector3(6, 7, 0), objectLayer: 8, texture: SolidTexture("b", SKColors.White), pixelsPerUnit: 8f);
+                // A line is no sprite: with no mask on the screen it must not keep every frame whole.
+                var line = new SceneObject("line").AddComponent<LineRenderer>();
+                line.SetPositions(new[] { new Vector3(-8, 8, 0), new Vector3(-6, 8, 0) });
+                line.texture = SolidTexture("l", SKColors.White);
                 host.Step(3); // a whole frame leaves the glow's stages for the areas of later frames
 
                 void Changed(string step, Action change)
