@@ -73,9 +73,13 @@ public sealed class DrawRecorder : IDrawContext
         _height = height;
         _spread = spread;
         _worldToPixels = camera.WorldToPixelMatrix(width, height);
+        // The camera's place is not part of its entry: quads are fingerprinted where they land on the picture and
+        // every other call carries the camera's mapping itself, so a drawing that stays put on screen while the
+        // camera moves (a sky that follows the view) is the same drawing.
         var hash = new HashCode();
         hash.Add(camera.GetHashCode());
-        hash.Add(_worldToPixels);
+        hash.Add(width);
+        hash.Add(height);
         hash.Add(clear);
         if (clear) hash.Add(camera.backgroundColor);
         hash.Add(glow);
@@ -96,15 +100,17 @@ public sealed class DrawRecorder : IDrawContext
         var hash = new HashCode();
         hash.Add(1);
         AddTexture(ref hash, texture);
-        hash.Add(bl);
-        hash.Add(br);
-        hash.Add(tr);
-        hash.Add(tl);
+        var box = PixelBox.Empty;
+        foreach (var corner in (ReadOnlySpan<Vector3>)stackalloc Vector3[] { bl, br, tr, tl })
+        {
+            var p = Vector3.Transform(corner, _worldToPixels);
+            box.Add(p);
+            AddPixelPoint(ref hash, p);
+        }
         hash.Add(uv);
         hash.Add(color);
         hash.Add(mask);
-        Span<Vector3> corners = stackalloc Vector3[] { bl, br, tr, tl };
-        Add(hash.ToHashCode(), AreaOf(corners));
+        Add(hash.ToHashCode(), AreaOf(box));
     }
 
     public void DrawMesh(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices,
@@ -140,6 +146,7 @@ public sealed class DrawRecorder : IDrawContext
         var hash = new HashCode();
         hash.Add(2);
         AddTexture(ref hash, texture);
+        hash.Add(_worldToPixels);
         hash.Add(blend);
         hash.Add(mask);
         hash.Add(geometry);
@@ -158,6 +165,7 @@ public sealed class DrawRecorder : IDrawContext
         if (string.IsNullOrEmpty(text)) return;
         var hash = new HashCode();
         hash.Add(3);
+        hash.Add(_worldToPixels);
         hash.Add(font.GetHashCode());
         hash.Add(text);
         hash.Add(origin);
@@ -186,7 +194,7 @@ public sealed class DrawRecorder : IDrawContext
             new(worldRect.xMin, worldRect.yMin, 0), new(worldRect.xMax, worldRect.yMin, 0),
             new(worldRect.xMax, worldRect.yMax, 0), new(worldRect.xMin, worldRect.yMax, 0),
         };
-        Add(HashCode.Combine(4, worldRect), AreaOf(corners));
+        Add(HashCode.Combine(4, worldRect, _worldToPixels), AreaOf(corners));
     }
 
     public void PopClip() => Add(5, default);
@@ -203,7 +211,7 @@ public sealed class DrawRecorder : IDrawContext
             new(worldRect.xMin, worldRect.yMin, 0), new(worldRect.xMax, worldRect.yMin, 0),
             new(worldRect.xMax, worldRect.yMax, 0), new(worldRect.xMin, worldRect.yMax, 0),
         };
-        Add(HashCode.Combine(6, fingerprint, worldRect), AreaOf(corners));
+        Add(HashCode.Combine(6, fingerprint, worldRect, _worldToPixels), AreaOf(corners));
     }
 
     /// <summary>
@@ -215,9 +223,23 @@ public sealed class DrawRecorder : IDrawContext
         var hash = new HashCode();
         hash.Add(7);
         hash.Add(fingerprint);
+        hash.Add(_worldToPixels);
         foreach (var c in worldCorners) hash.Add(c);
         Entries.Add(new Entry(hash.ToHashCode(), AreaOf(worldCorners)));
     }
+
+    /// <summary>
+    /// A point of the picture, to 1/256 of a pixel: the same place reached through another camera and transform
+    /// (float rounding apart) gives the same fingerprint, and a shift that small changes no pixel by more than a
+    /// level.
+    /// </summary>
+    private static void AddPixelPoint(ref HashCode hash, Vector3 p)
+    {
+        hash.Add(Quantize(p.X));
+        hash.Add(Quantize(p.Y));
+    }
+
+    private static long Quantize(float v) => float.IsFinite(v) ? (long)MathF.Round(v * 256f) : v.GetHashCode();
 
     private static void AddTexture(ref HashCode hash, Texture? texture)
     {

@@ -437,7 +437,19 @@ public static class RenderPipeline
         public long Pass = -1;
         public int Stable;
         public int Fingerprint;
+        /// <summary>How many first drawings the kept picture holds, and their fingerprint.</summary>
+        public int Held;
+        public int HeldFingerprint;
+        /// <summary>Frames in a row whose unchanged first drawings went past those the picture holds.</summary>
+        public int Longer;
     }
+
+    /// <summary>
+    /// Frames in a row the unchanged first drawings must reach past those the kept picture holds before it is made
+    /// again with them: drawings that settle one after another (the copies of a finished stroke, say) then cost one
+    /// new picture, not one a frame, and are drawn as they are meanwhile.
+    /// </summary>
+    internal const int BackdropGrowthFrames = 12;
 
     /// <summary>Counts frames and on-demand camera renders, so the areas of one frame are known as one.</summary>
     private static long _pass;
@@ -500,12 +512,25 @@ public static class RenderPipeline
             (state.Last, state.Now) = (now, last);
         }
         if (stable == 0) return 0;
+        if (state.Held > 0 && stable > state.Held && PrefixFingerprint(frameHash, now, state.Held) == state.HeldFingerprint &&
+            ++state.Longer < BackdropGrowthFrames)
+        {
+            state.Stable = state.Held;
+            state.Fingerprint = state.HeldFingerprint;
+            return UseBackdrop(backend, camera, list, state.Held, state.HeldFingerprint);
+        }
+        state.Longer = 0;
+        state.Stable = state.Held = stable;
+        state.Fingerprint = state.HeldFingerprint = PrefixFingerprint(frameHash, now, stable);
+        return UseBackdrop(backend, camera, list, stable, state.Fingerprint);
+    }
+
+    private static int PrefixFingerprint(int frameHash, List<int> hashes, int count)
+    {
         var fingerprint = new HashCode();
         fingerprint.Add(frameHash);
-        for (var i = 0; i < stable; i++) fingerprint.Add(now[i]);
-        state.Stable = stable;
-        state.Fingerprint = fingerprint.ToHashCode();
-        return UseBackdrop(backend, camera, list, stable, state.Fingerprint);
+        for (var i = 0; i < count; i++) fingerprint.Add(hashes[i]);
+        return fingerprint.ToHashCode();
     }
 
     private static int UseBackdrop(IRenderBackend backend, Camera camera, List<IRenderable> list, int stable, int fingerprint)

@@ -128,6 +128,13 @@ public sealed class Texture : EngineObject
     /// <summary>Scaling filter: smooth for pictures, point for pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Whether the GPU copy keeps smaller copies of the picture for drawing it shrunk (a third more memory). A
+    /// picture shown far smaller than its pixels then samples a small copy: no shimmer of fine detail while it
+    /// shrinks, and on software GL a fraction of the cost. Set before the first draw.
+    /// </summary>
+    public bool Mipmapped { get; set; }
+
     private UploadReadyPixels? _prepared;
     private int _preparedVersion;
 

@@ -97,6 +97,57 @@ public class PartialGlowGpuTests
         });
     }
 
+    [GpuFact]
+    public void Drawings_that_settle_one_a_frame_make_the_kept_backdrop_once_not_every_frame()
+    {
+        GpuTestHost.Run(() =>
+        {
+            using var host = new HeadlessHost();
+            Screen.SetSize(Size, Size);
+            using var frame = new RenderTarget(Size, Size);
+            using var context = new RaylibDrawContext(() => frame);
+            RenderPipeline.Install(context);
+            Redraw.SkipUnchangedFrames = true;
+            try
+            {
+                var glowing = MakeCamera("glowing", size: 10f);
+                glowing.backgroundColor = new EngineColor(0.05f, 0.05f, 0.2f);
+                glowing.gameObject.AddComponent<CameraGlow>().threshold = 0.5f;
+                // Drawn in this order; from the first still one on, each frame one more stops moving.
+                var sprites = Enumerable.Range(0, 8).Select(i =>
+                {
+                    var s = MakeSprite($"s{i}", new Vector3(-7 + 2 * i, 0, 0), texture: SolidTexture("w", SKColors.White), pixelsPerUnit: 8f);
+                    s.sortingOrder = i;
+                    return s;
+                }).ToArray();
+                host.Step(3);
+                var before = context.BackdropsDrawn;
+                // The last one goes on moving for a while after the others have settled.
+                for (var frameNumber = 1; frameNumber < sprites.Length + RenderPipeline.BackdropGrowthFrames + 4; frameNumber++)
+                {
+                    for (var i = Math.Min(frameNumber, sprites.Length - 1); i < sprites.Length; i++)
+                        sprites[i].transform.position += new Vector3(0, 0.02f, 0);
+                    host.Step();
+                }
+                Assert.InRange(context.BackdropsDrawn - before, 1, 2);
+
+                // What shows is what drawing everything afresh shows.
+                host.Step();
+                var shown = frame.ReadPixels();
+                RenderPipeline.KeepBackdrops = false;
+                Redraw.Request();
+                host.Step();
+                var (worst, _) = LargestDifference(shown, frame.ReadPixels());
+                Assert.True(worst <= 2, $"differs by {worst} from a picture drawn afresh");
+            }
+            finally
+            {
+                Redraw.SkipUnchangedFrames = false;
+                RenderPipeline.KeepBackdrops = true;
+            }
+        });
+    }
+
     /// <summary>The largest difference of any channel between two pictures of the same size, and the pixel's index.</summary>
     private static (int Worst, int At) LargestDifference(byte[] a, byte[] b)
     {

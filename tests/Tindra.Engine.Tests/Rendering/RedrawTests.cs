@@ -214,6 +214,32 @@ public sealed class RedrawTests : IDisposable
         Assert.True(RenderPipeline.LastDrawnPixels < screen / 4, $"moving the mask drew {RenderPipeline.LastDrawnPixels} pixels");
     }
 
+    [Fact]
+    public void A_drawing_that_moves_with_the_camera_is_not_drawn_again_and_one_left_behind_is()
+    {
+        _sprite.gameObject.SetActive(false);
+        var camera = Camera.allCameras.First();
+        var follower = MakeSprite("follower", camera.transform.position with { Z = 0 } + new Vector3(1.3f, 0.7f, 0));
+        Settle();
+
+        // Fractions of a unit, so the places on screen meet only within float rounding.
+        var step = new Vector3(0.37f, -0.11f, 0);
+        for (var i = 0; i < 3; i++)
+        {
+            camera.transform.position += step;
+            follower.transform.position += step;
+            Assert.Equal(0, FramesDrawnOver(1));
+        }
+
+        MakeSprite("left behind", new Vector3(-2, -2, 0));
+        Settle();
+        camera.transform.position += step;
+        follower.transform.position += step;
+        Assert.Equal(1, FramesDrawnOver(1));
+        var screen = Screen.width * (long)Screen.height;
+        Assert.True(RenderPipeline.LastDrawnPixels < screen / 4, $"only the sprite left behind is drawn again, not {RenderPipeline.LastDrawnPixels} pixels");
+    }
+
     private sealed class Idler : Component
     {
         protected internal override void Start() => StartRoutine(Loop());

@@ -171,6 +171,9 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
     /// fraction of one full-screen textured draw. Only for a pass into the frame picture (a glow in place
     /// included), which the picture's copy replaces whole.
     /// </summary>
+    /// <summary>How many times the kept backdrop picture was drawn afresh (benchmarks and tests).</summary>
+    internal int BackdropsDrawn { get; private set; }
+
     public bool UseBackdrop(Camera camera, int fingerprint, Action<IDrawContext> drawBackdrop)
     {
         _backdropNext = false;
@@ -192,6 +195,7 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
             finally { EndCamera(); }
             _backdropHolds = fingerprint;
             _backdropCamera = camera;
+            BackdropsDrawn++;
         }
         _backdropNext = true;
         return true;

@@ -78,12 +78,14 @@ public static class RaylibTextures
         {
             if (prepared is not null) existing.Update(prepared);
             else existing.Update(pixels);
+            if (texture.Mipmapped) existing.GenerateMipmaps();
         }
         else
         {
             existing?.Dispose();
             existing = prepared is not null ? GpuTexture.FromPrepared(prepared, filter) : GpuTexture.FromBitmap(pixels, filter);
             existing.Label = texture.name;
+            if (texture.Mipmapped) existing.GenerateMipmaps();
             texture.GpuHandle = existing;
             FreeWithOwner(texture, existing);
         }

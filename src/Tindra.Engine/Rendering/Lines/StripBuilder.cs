@@ -28,6 +28,14 @@ public sealed class StripBuilder
     private const float MinimumSegment = 1e-5f;
     private const float MaximumMiter = 4f;
 
+    /// <summary>
+    /// The cosine of the gentlest bend that gets a round join (about 25°). A gentler bend is mitred: its mitre
+    /// reaches at most 2.4 % of the half width past a round join's edge, which no one can see, and a smoothly drawn
+    /// curve (a point every few pixels, every one of them a slight bend) keeps a pair of vertices per point instead
+    /// of one per swept step.
+    /// </summary>
+    private const float RoundJoinCosine = 0.906f;
+
     private DrawVertex[] _vertices = new DrawVertex[64];
     private int[] _indices = new int[96];
     private Vector3[] _points = new Vector3[32];
@@ -73,7 +81,7 @@ public sealed class StripBuilder
             var normalIn = Normal(dirIn);
             var normalOut = Normal(dirOut);
 
-            if (hasIn && hasOut && style.cornerVertices > 0 && Vector2.Dot(dirIn, dirOut) < 0.9998f)
+            if (hasIn && hasOut && style.cornerVertices > 0 && Vector2.Dot(dirIn, dirOut) < RoundJoinCosine)
             {
                 // Round join: sweep the normal from the incoming to the outgoing side around the point.
                 var sweep = Vectors.SignedAngle(normalIn, normalOut) * Maths.Deg2Rad;

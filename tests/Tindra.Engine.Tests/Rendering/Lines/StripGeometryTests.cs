@@ -40,6 +40,23 @@ public class StripGeometryTests
     }
 
     [Fact]
+    public void A_smooth_curve_is_mitred_at_its_gentle_bends_and_keeps_its_width()
+    {
+        // An arc drawn a point every 10°: round joins there would only add vertices.
+        var arc = Enumerable.Range(0, 10).Select(i =>
+        {
+            var a = i * 10f * MathF.PI / 180f;
+            return new Vector3(5 * MathF.Cos(a), 5 * MathF.Sin(a), 0);
+        }).ToArray();
+        var builder = new StripBuilder();
+        builder.Append(arc, new StripStyle(cornerVertices: 3));
+        Assert.Equal(arc.Length * 2, builder.vertexCount);
+        var v = builder.vertices;
+        for (var i = 0; i < arc.Length; i++)
+            Assert.InRange(Vector3.Distance(v[2 * i].position, v[2 * i + 1].position), 1f, 1.01f);
+    }
+
+    [Fact]
     public void Width_and_colour_follow_the_curve_and_gradient_along_the_length()
     {
         var builder = new StripBuilder();

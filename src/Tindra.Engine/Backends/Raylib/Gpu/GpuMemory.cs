@@ -58,6 +58,11 @@ public static class GpuMemory
         Interlocked.Decrement(ref _textures);
     }
 
+    /// <summary>The smaller copies of a picture add about a third of its bytes.</summary>
+    internal static void MipmapsMade(int width, int height) => Interlocked.Add(ref _textureBytes, 4L * width * height / 3);
+
+    internal static void MipmapsReleased(int width, int height) => Interlocked.Add(ref _textureBytes, -(4L * width * height / 3));
+
     internal static void TargetCreated(int width, int height)
     {
         Interlocked.Add(ref _targetBytes, 4L * width * height);

@@ -133,6 +133,20 @@ public sealed class GpuTexture : IDisposable
         }
     }
 
+    /// <summary>Whether the texture keeps smaller copies of itself, made again after each change of its pixels.</summary>
+    public bool HasMipmaps => _handle.Mipmaps > 1;
+
+    /// <summary>Makes the smaller copies of the picture and samples between them when it is drawn shrunk.</summary>
+    internal void GenerateMipmaps()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        GpuContext.EnsureOnGpuThread("Making a texture's smaller copies");
+        var had = HasMipmaps;
+        RL.GenTextureMipmaps(ref _handle);
+        if (!had && HasMipmaps) GpuMemory.MipmapsMade(Width, Height);
+        RL.SetTextureFilter(_handle, TextureFilter.Trilinear);
+    }
+
     /// <summary>Replaces the pixels with a bitmap of the same size.</summary>
     public void Update(SKBitmap bitmap)
     {
@@ -197,6 +211,7 @@ public sealed class GpuTexture : IDisposable
             return;
         }
         GpuMemory.TextureReleased(this, _handle.Width, _handle.Height);
+        if (HasMipmaps) GpuMemory.MipmapsReleased(_handle.Width, _handle.Height);
         RL.UnloadTexture(_handle);
         _handle = default;
     }

@@ -33,10 +33,10 @@ public static class FireworkEffects
 
     /// <summary>80 sparks flung out in a ball, slowed by the air and pulled down a little, each with a short
     /// trail; a flash of light at the centre and a crackle of white flashes as the sparks fade.</summary>
-    public static SceneObject BuildBurst(Transform? parent, string name, bool playOnAwake = true, float scale = 1f)
+    public static SceneObject BuildBurst(Transform? parent, string name, bool playOnAwake = true, float scale = 1f, int sparkCount = 80)
     {
         var root = new SceneObject(name, parent);
-        var sparks = Sparks(root, 80, playOnAwake, scale);
+        var sparks = Sparks(root, sparkCount, playOnAwake, scale);
         sparks.shape.shapeType = ParticleShapeType.Sphere;
         sparks.shape.radius = 0.05f;
         var flash = Flash(root.transform, playOnAwake, 3.6f * scale);
@@ -65,10 +65,10 @@ public static class FireworkEffects
     }
 
     /// <summary>60 long-lived golden sparks that droop like willow branches.</summary>
-    public static SceneObject BuildWillow(Transform? parent, string name, bool playOnAwake = true, float scale = 1f)
+    public static SceneObject BuildWillow(Transform? parent, string name, bool playOnAwake = true, float scale = 1f, int sparkCount = 60)
     {
         var root = new SceneObject(name, parent);
-        var sparks = Sparks(root, 60, playOnAwake, 1.3f * scale);
+        var sparks = Sparks(root, sparkCount, playOnAwake, 1.3f * scale);
         sparks.shape.shapeType = ParticleShapeType.Sphere;
         sparks.main.startLifetime = new MinMaxCurve(2.2f, 2.8f);
         sparks.main.startSpeed = new MinMaxCurve(3.5f * scale, 5.5f * scale);

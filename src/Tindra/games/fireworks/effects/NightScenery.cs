@@ -28,28 +28,24 @@ public static class NightScenery
         var root = new SceneObject("NightSky", parent);
         root.transform.localPosition = new Vector3(centre, 2f);
 
-        // A screen-sized sky has its faint stars painted in (one full-screen picture to draw, not two); a bigger sky
-        // keeps the stars at the screen's own scale in tiles over a plain gradient.
+        // The sky has its faint stars painted in (one full-screen picture to draw, not two). A sky bigger than the
+        // view (the surprise box's, which the camera pulls back from) is the view's own sky following the camera:
+        // stars that far away do not shrink, and the frame keeps it as its backdrop while the camera moves.
         var big = height > 20f;
-        var sky = big ? Sprite(black ? "sky_black" : "sky", () => DrawSky(black, 16, 256, stars: false))
-            : Sprite(black ? "sky_black_stars" : "sky_stars", () => DrawSky(black, 540, 960, stars: true));
-        var skyRenderer = Add(root, "Sky", sky, Vector3.Zero, 0);
-        skyRenderer.transform.localScale = new Vector3(width / sky.size.X, height / sky.size.Y, 1f);
+        var skyRoot = root;
+        var (skyWidth, skyHeight) = (width, height);
         if (big)
         {
-            var starField = Sprite("stars", () => DrawSky(false, 540, 960, stars: true, transparent: true));
-            var columns = Math.Max(1, (int)MathF.Ceiling(width / starField.size.X));
-            var rows = Math.Max(1, (int)MathF.Ceiling(height / starField.size.Y));
-            for (var c = 0; c < columns; c++)
-            for (var r = 0; r < rows; r++)
-            {
-                var at = new Vector3((c - (columns - 1) / 2f) * starField.size.X, (r - (rows - 1) / 2f) * starField.size.Y, 0f);
-                Add(root, "Stars", starField, at, 1).flipX = (c + r) % 2 == 1;
-            }
+            skyRoot = new SceneObject("ViewSky", root.transform);
+            skyRoot.AddComponent<FollowCameraView>();
+            (skyWidth, skyHeight) = (MathF.Max(ScreenBoundsManager.GetScreenWidth(), 8.64f) + 1.2f, ScreenBoundsManager.GetScreenHeight() + 0.6f);
         }
+        var sky = Sprite(black ? "sky_black_stars" : "sky_stars", () => DrawSky(black, 540, 960, stars: true));
+        var skyRenderer = Add(skyRoot, "Sky", sky, Vector3.Zero, 0);
+        skyRenderer.transform.localScale = new Vector3(skyWidth / sky.size.X, skyHeight / sky.size.Y, 1f);
 
-        var twinkles = new SceneObject("Twinkles", root.transform);
-        Twinkles(twinkles, width, height);
+        var twinkles = new SceneObject("Twinkles", skyRoot.transform);
+        Twinkles(twinkles, skyWidth, skyHeight);
 
         var moonSize = MathF.Min(2.4f, width * 0.25f) * MathF.Max(1f, height / 15.36f * 0.55f);
         var moonAt = height > 20f
@@ -62,6 +58,7 @@ public static class NightScenery
         {
             // The skyline keeps its size on a bigger sky: tiles of it run along the bottom of the screen's view.
             var skyline = Sprite("city", DrawCity);
+            skyline.texture.Mipmapped = big;
             var tiles = Math.Max(1, (int)MathF.Ceiling(width / skyline.size.X));
             var baseY = cityBaseY ?? -height / 2f;
             for (var i = 0; i < tiles; i++)

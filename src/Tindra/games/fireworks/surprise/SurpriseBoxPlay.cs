@@ -60,11 +60,12 @@ public static class SurpriseBoxPlay
         show.colors = DisplayColors;
         show.bang = SoundLibrary.Get("boom");
         var emitters = new List<ParticleColorHandler>();
+        // Seen from afar a burst needs fewer sparks to look full; about ten are alive at once.
         for (var i = 0; i < 14; i++)
         {
             var burst = i % 4 == 3
-                ? FireworkEffects.BuildWillow(display.transform, $"Willow {i}", playOnAwake: false, scale: 3.6f)
-                : FireworkEffects.BuildBurst(display.transform, $"Burst {i}", playOnAwake: false, scale: 3.6f);
+                ? FireworkEffects.BuildWillow(display.transform, $"Willow {i}", playOnAwake: false, scale: 3.6f, sparkCount: 44)
+                : FireworkEffects.BuildBurst(display.transform, $"Burst {i}", playOnAwake: false, scale: 3.6f, sparkCount: 56);
             emitters.Add(burst.GetComponent<ParticleColorHandler>()!);
         }
         show.emitters = emitters.ToArray();
@@ -113,8 +114,8 @@ public static class SurpriseBoxPlay
         ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFD740"), Color.FromHex("#FFF8E1"));
         ps.main.gravityModifier = 0.09f;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
-        ps.main.maxParticles = 260;
-        ps.emission.rateOverTime = 45f;
+        ps.main.maxParticles = 190;
+        ps.emission.rateOverTime = 32f;
         // Born all over the display and fading in where they are, so no line of glitter shows at the top.
         ps.shape.shapeType = ParticleShapeType.Box;
         ps.shape.scale = new Vector3(46f, 58f, 0f);
