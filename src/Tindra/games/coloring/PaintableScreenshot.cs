@@ -22,10 +22,11 @@ public static class PaintableScreenshot
             : null;
 
     /// <summary>
-    /// The side of the tiles a thumbnail is rendered in, one a frame: a whole 1024 px picture drawn and read back in
-    /// one frame costs about 25 ms of it on software GL, a quarter of it about a quarter of that.
+    /// The side of the tiles a thumbnail is rendered in, one a frame. Measured on software GL: the whole 1024 px
+    /// picture in one frame costs that frame about 25 ms; in 512 px quarters a frame costs up to 6 ms, in 256 px
+    /// tiles up to 3 ms, and the thumbnail follows the paint 0.28 s later (17 frames).
     /// </summary>
-    public const int ThumbnailTileSize = 512;
+    public const int ThumbnailTileSize = 256;
 
     /// <summary>
     /// Starts a picture of the main camera's view of the given layers, framed on <c>centre</c> with the given
