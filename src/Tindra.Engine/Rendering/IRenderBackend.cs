@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Tindra.Engine.Rendering;
 
 /// <summary>
@@ -58,4 +60,20 @@ public interface IRenderBackend
     /// of the clear. Returns false when the backend keeps no such pictures; the caller then draws everything itself.
     /// </summary>
     bool UseBackdrop(Camera camera, int fingerprint, Action<IDrawContext> drawBackdrop) => false;
+
+    /// <summary>Whether <see cref="ReadInto"/> can read what cameras drew into render textures.</summary>
+    bool CanReadBack => false;
+
+    /// <summary>
+    /// Hands everything drawn so far to the GPU (or the software rasterizer) without waiting for it, so that it is
+    /// drawn while the frame goes on and a later read-back finds it done.
+    /// </summary>
+    void Submit() { }
+
+    /// <summary>
+    /// Copies what <paramref name="source"/> holds into <paramref name="destination"/> (premultiplied RGBA) with its
+    /// top-left corner at (<paramref name="x"/>, <paramref name="y"/>), waiting for its drawing first; false when
+    /// this backend keeps no pixels.
+    /// </summary>
+    bool ReadInto(RenderTexture source, SKBitmap destination, int x, int y) => false;
 }

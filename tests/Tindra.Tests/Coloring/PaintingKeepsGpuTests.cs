@@ -3,6 +3,7 @@ using SkiaSharp;
 using Tindra.Engine.Assets.Art;
 using Tindra.Engine.Backends.Headless;
 using Tindra.Engine.Backends.Raylib;
+using Tindra.Engine.Backends.Raylib.Gpu;
 using Tindra.Games.Coloring;
 using Tindra.Games.Coloring.Painting;
 using Tindra.Games.Coloring.Screens;
@@ -147,7 +148,8 @@ public class PaintingKeepsGpuTests
                 // A second colour, then the activity is left without going back to the pictures.
                 greenAt = FillRegion(rig, reopened.First(r => r.name == secondName), Green);
                 Near(Palette(Green), BufferAt(reopened.First(r => r.name == secondName), greenAt), 2, "second region painted");
-                rig.Host.StepSeconds(PictureSlot.ThumbnailDelay + 0.1f); // the thumbnail follows the kept paint
+                // The thumbnail follows the kept paint, a tile a frame.
+                Assert.True(rig.Host.StepUntil(() => !rig.Slot.ThumbnailDue && !rig.Slot.ThumbnailInProgress, 3f));
             }
 
             using (var rig = new PaintingScreenRig())
@@ -161,6 +163,79 @@ public class PaintingKeepsGpuTests
                 Near(Palette(Orange), BufferAt(regions.First(r => r.name == firstName), orangeAt), 2, "first region next time");
                 Near(Palette(Green), BufferAt(regions.First(r => r.name == secondName), greenAt), 2, "second region next time");
                 Assert.Empty(rig.Slot.history!.undoStack); // the kept paint is the start, not an undo step
+            }
+        });
+    }
+
+    private static SKBitmap ReadThumbnail(string path)
+    {
+        PaintFileWriter.Flush();
+        Assert.True(File.Exists(path), "a thumbnail was written");
+        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(path), out var bitmap));
+        Assert.Equal((PaintableScreenshot.FileSize, PaintableScreenshot.FileSize), (bitmap.Width, bitmap.Height));
+        return bitmap;
+    }
+
+    [GpuFact]
+    public void A_thumbnail_being_made_is_dropped_when_paint_changes_and_a_leave_part_way_writes_it_whole()
+    {
+        GpuTestHost.Run(() =>
+        {
+            using var folder = new TempDataFolder();
+            var leaving = false;
+            var isLeaving = ShellSeams.IsLeavingScene;
+            try
+            {
+                using var rig = new PaintingScreenRig();
+                ShellSeams.IsLeavingScene = () => leaving; // after the content connected the shell's
+                rig.OpenPicture("MixAnimals", "Bear");
+                var path = DataFolder.PathFor(Path.Combine(PictureSlot.FolderOf("MixAnimals", "Bear"), "Bear.png"));
+                var regions = PaintingTour.RegionsBySize(rig.Slot.Current!);
+                var second = PaintingTour.ToScreen(PaintingTour.InsidePoint(regions[1])!.Value);
+                FillRegion(rig, regions[0], Orange);
+                Assert.True(rig.Slot.ThumbnailDue);
+
+                // Paint kept while the thumbnail is made: the tiles made so far show the old paint, so none is written.
+                Assert.True(rig.Host.StepUntil(() => rig.Slot.ThumbnailInProgress, 2f));
+                rig.Host.Step(2);
+                rig.Tap(second);
+                Assert.False(rig.Slot.ThumbnailInProgress);
+                Assert.True(rig.Slot.ThumbnailDue);
+                PaintFileWriter.Flush();
+                Assert.False(File.Exists(path), "a thumbnail of paint that changed half-way was written");
+                var targets = GpuMemory.RenderTargetCount;
+
+                // The shell leaves while a tile is rendered and not read back: the thumbnail is finished at once.
+                Assert.True(rig.Host.StepUntil(() => rig.Slot.ThumbnailInProgress, 2f));
+                rig.Host.Step(3);
+                Assert.True(rig.Slot.ThumbnailInProgress);
+                Assert.Equal(targets + 1, GpuMemory.RenderTargetCount); // the tile's
+                leaving = true;
+                rig.Host.Step();
+                Assert.False(rig.Slot.ThumbnailInProgress);
+                Assert.Equal(targets, GpuMemory.RenderTargetCount);
+                using var left = ReadThumbnail(path);
+
+                // The same picture as one made in one go when the picture is closed.
+                leaving = false;
+                File.Delete(path);
+                rig.Slot.Save();
+                using var whole = ReadThumbnail(path);
+                var differing = 0;
+                for (var y = 0; y < whole.Height; y++)
+                    for (var x = 0; x < whole.Width; x++)
+                    {
+                        SKColor a = whole.GetPixel(x, y), b = left.GetPixel(x, y);
+                        if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) +
+                            Math.Abs(a.Alpha - b.Alpha) > 4) differing++;
+                    }
+                Assert.Equal(0, differing);
+                var orange = whole.Pixels.Count(p => Math.Abs(p.Red - 255) < 8 && Math.Abs(p.Green - 152) < 8 && p.Blue < 8);
+                Assert.True(orange > 1000, $"the thumbnail shows the paint ({orange} orange pixels)");
+            }
+            finally
+            {
+                ShellSeams.IsLeavingScene = isLeaving;
             }
         });
     }

@@ -19,19 +19,19 @@ namespace Tindra.Tests.Data;
 public sealed class DataFolderFaultTests : IDisposable
 {
     private readonly Func<Color, int, int, int, SKBitmap?> _renderLayers = PaintableScreenshot.RenderLayers;
-    private readonly Func<Vector3, float, Color, int, int, int, SKBitmap?> _renderFramed = PaintableScreenshot.RenderFramed;
+    private readonly Func<Vector3, float, Color, int, int, int, IStepwisePicture?> _captureFramed = PaintableScreenshot.CaptureFramed;
 
     public DataFolderFaultTests()
     {
         // The headless renderer draws nothing; these stand in for the camera's pictures so the writes happen.
         PaintableScreenshot.RenderLayers = (_, _, width, height) => Filled(width, height);
-        PaintableScreenshot.RenderFramed = (_, _, _, _, width, height) => Filled(width, height);
+        PaintableScreenshot.CaptureFramed = (_, _, _, _, width, height) => new ReadyPicture(Filled(width, height));
     }
 
     public void Dispose()
     {
         PaintableScreenshot.RenderLayers = _renderLayers;
-        PaintableScreenshot.RenderFramed = _renderFramed;
+        PaintableScreenshot.CaptureFramed = _captureFramed;
     }
 
     [Theory]
@@ -187,5 +187,27 @@ public sealed class DataFolderFaultTests : IDisposable
         var bitmap = new SKBitmap(Math.Max(1, width), Math.Max(1, height));
         bitmap.Erase(SKColors.Orange);
         return bitmap;
+    }
+
+    /// <summary>A picture that is complete from the start.</summary>
+    private sealed class ReadyPicture(SKBitmap picture) : IStepwisePicture
+    {
+        private SKBitmap? _picture = picture;
+
+        public bool IsComplete => _picture is not null;
+        public bool Step() => true;
+
+        public SKBitmap? Finish()
+        {
+            var taken = _picture;
+            _picture = null;
+            return taken;
+        }
+
+        public void Dispose()
+        {
+            _picture?.Dispose();
+            _picture = null;
+        }
     }
 }

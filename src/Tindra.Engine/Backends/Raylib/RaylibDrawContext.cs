@@ -201,6 +201,20 @@ public sealed class RaylibDrawContext : IRenderBackend, IDrawContext, IDisposabl
         return true;
     }
 
+    public bool CanReadBack => GpuContext.IsOnGpuThread;
+
+    public void Submit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GpuFinish.Flush();
+    }
+
+    public bool ReadInto(RenderTexture source, SkiaSharp.SKBitmap destination, int x, int y)
+    {
+        RaylibTextures.TargetFor(source).ReadInto(destination, x, y);
+        return true;
+    }
+
     public void DrawMasks(IReadOnlyList<SpriteMask> masks)
     {
         _hasMasks = false;

@@ -22,29 +22,34 @@ public static class PaintableScreenshot
             : null;
 
     /// <summary>
-    /// Renders the main camera's view of the given layers once, framed on <c>centre</c> with the given orthographic
-    /// half height, over <c>background</c>, into a picture of the given size. Null without a camera or a graphics
-    /// context. Set by tests that have no renderer.
+    /// The side of the tiles a thumbnail is rendered in, one a frame. Measured on software GL: the whole 1024 px
+    /// picture in one frame costs that frame about 25 ms; in 512 px quarters a frame costs up to 6 ms, in 256 px
+    /// tiles up to 3 ms, and the thumbnail follows the paint 0.28 s later (17 frames).
     /// </summary>
-    public static Func<Vector3, float, Color, int, int, int, SKBitmap?> RenderFramed =
+    public const int ThumbnailTileSize = 256;
+
+    /// <summary>
+    /// Starts a picture of the main camera's view of the given layers, framed on <c>centre</c> with the given
+    /// orthographic half height, over <c>background</c>, of the given size, made a tile a frame. Null without a
+    /// camera or a graphics context. Set by tests that have no renderer.
+    /// </summary>
+    public static Func<Vector3, float, Color, int, int, int, IStepwisePicture?> CaptureFramed =
         (centre, halfHeight, background, mask, width, height) =>
             Camera.main is { } main
-                ? CameraCapture.Render(main, centre with { Z = main.transform.position.Z }, halfHeight, background, mask,
-                    width, height)
+                ? CameraCapture.Begin(main, centre with { Z = main.transform.position.Z }, halfHeight, background, mask,
+                    width, height, ThumbnailTileSize)
                 : null;
 
     /// <summary>
-    /// Saves a square picture of one coloring picture (its painted regions and outline, on white) at the file size:
-    /// the browser's thumbnail of it, framed on the picture rather than on the whole view. A thumbnail that cannot
-    /// be written is logged and skipped; it only costs the browser its picture. It is encoded and written on the
-    /// paint's worker (<see cref="PaintFileWriter"/>); returns whether it was rendered and queued.
+    /// Starts a square picture of one coloring picture (its painted regions and outline, on white) at the file size:
+    /// the browser's thumbnail of it, framed on the picture rather than on the whole view. It is rendered over the
+    /// next frames (<see cref="PendingThumbnail.Step"/>, or at once by <see cref="PendingThumbnail.Finish"/>), then
+    /// encoded and written on the paint's worker (<see cref="PaintFileWriter"/>). A thumbnail that cannot be made or
+    /// written is logged and skipped; it only costs the browser its picture. Null when there is none to make.
     /// </summary>
-    public static bool SaveThumbnail(string folderName, string fileName, Vector3 centre, float worldSize)
+    public static PendingThumbnail? BeginThumbnail(string folderName, string fileName, Vector3 centre, float worldSize)
     {
-        if (!DataFolder.IsWritable) return false; // reported once at start-up
-        var picture = RenderFramed(centre, worldSize * 0.52f, Color.white, LayerMask.GetMask("Default"), FileSize,
-            FileSize);
-        if (picture is null) return false;
+        if (!DataFolder.IsWritable) return null; // reported once at start-up
         string path;
         try
         {
@@ -52,13 +57,12 @@ public static class PaintableScreenshot
         }
         catch (ArgumentException e)
         {
-            picture.Dispose();
             Debug.LogWarning($"Painting: the thumbnail has no path in {folderName}: {e.Message}");
-            return false;
+            return null;
         }
-        // Encoding a picture of this size takes most of a tenth of a second: the worker does it, after the paint.
-        PaintFileWriter.Write(path, picture, "thumbnail");
-        return true;
+        var picture = CaptureFramed(centre, worldSize * 0.52f, Color.white, LayerMask.GetMask("Default"), FileSize,
+            FileSize);
+        return picture is null ? null : new PendingThumbnail(path, picture);
     }
 
     /// <summary>

@@ -138,6 +138,27 @@ public sealed class RenderTarget : IDisposable
         return bitmap;
     }
 
+    /// <summary>
+    /// Copies the pixels into <paramref name="destination"/> (premultiplied RGBA, as <see cref="ReadBitmap"/> makes)
+    /// with this target's top-left corner at (<paramref name="x"/>, <paramref name="y"/>), so a picture can be put
+    /// together from targets drawn one part at a time. The target must lie inside the bitmap.
+    /// </summary>
+    public unsafe void ReadInto(SKBitmap destination, int x, int y)
+    {
+        ThrowIfDisposed();
+        if (destination.ColorType != SKColorType.Rgba8888 || destination.BytesPerPixel != 4)
+            throw new ArgumentException($"A read-back needs an RGBA bitmap, not {destination.ColorType}.", nameof(destination));
+        if (x < 0 || y < 0 || x + Width > destination.Width || y + Height > destination.Height)
+            throw new ArgumentOutOfRangeException(nameof(x),
+                $"A {Width}×{Height} target at ({x}, {y}) does not fit a {destination.Width}×{destination.Height} bitmap.");
+        var rowBytes = destination.RowBytes;
+        var start = y * rowBytes + x * 4;
+        var length = (Height - 1) * rowBytes + Width * 4;
+        var span = new Span<byte>((byte*)destination.GetPixels() + start, length);
+        ReadInto(span, rowBytes, clampToAlpha: true);
+        destination.NotifyPixelsChanged();
+    }
+
     /// <summary>Copies the pixels into <paramref name="destination"/>, top row first, rows <paramref name="rowStride"/> bytes apart.</summary>
     private unsafe void ReadInto(Span<byte> destination, int rowStride, bool clampToAlpha)
     {

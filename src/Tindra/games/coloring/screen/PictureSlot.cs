@@ -7,7 +7,9 @@ namespace Tindra.Games.Coloring.Screens;
 /// painted on it before. The paint of every region and a thumbnail for the browser are kept under
 /// "&lt;category&gt;/&lt;picture&gt;" in the data folder: the paint after every stroke, the thumbnail a moment after
 /// the last kept paint (one render for a burst of taps), at once when the shell begins to leave the scene (nothing
-/// can be rendered once the scene is being destroyed), and on closing the picture.
+/// can be rendered once the scene is being destroyed), and on closing the picture. The thumbnail that follows the
+/// paint is rendered a tile a frame, so that no frame pays for the whole picture; a leave or a close finishes it
+/// at once, and paint kept while it is made starts it again.
 /// </summary>
 public sealed class PictureSlot : Component
 {
@@ -20,6 +22,7 @@ public sealed class PictureSlot : Component
 
     private readonly HashSet<Paintable> _unsaved = new();
     private float _thumbnailDueAt = -1f; // unscaled time; negative while the thumbnail is up to date
+    private PendingThumbnail? _thumbnail; // being rendered, a tile a frame
 
     /// <summary>Objects shown while painting (the tool panel); hidden while the browser is up.</summary>
     public SceneObject[] paintingControls = Array.Empty<SceneObject>();
@@ -69,21 +72,41 @@ public sealed class PictureSlot : Component
     public void Save()
     {
         if (!Current.IsAlive() || PictureName.Length == 0) return;
+        var changed = _unsaved.Count > 0;
         var folder = FolderOf(CategoryName, PictureName);
         foreach (var region in Current!.regions) Keep(region, folder);
         _unsaved.Clear();
-        SaveThumbnail();
+        // A thumbnail being made of the paint as it is now is finished; any other is made whole now.
+        if (changed || _thumbnail is null) StartThumbnail();
+        FinishThumbnail();
     }
 
     /// <summary>Whether paint was kept that the browser's thumbnail does not show yet.</summary>
     public bool ThumbnailDue => _thumbnailDueAt >= 0;
 
-    private void SaveThumbnail()
+    /// <summary>Whether a thumbnail is being rendered and has not gone to be written yet.</summary>
+    public bool ThumbnailInProgress => _thumbnail is not null;
+
+    /// <summary>Starts the thumbnail of the paint as it is now, in place of one being made.</summary>
+    private void StartThumbnail()
     {
         _thumbnailDueAt = -1f;
+        AbandonThumbnail();
         if (!Current.IsAlive() || PictureName.Length == 0) return;
-        PaintableScreenshot.SaveThumbnail(FolderOf(CategoryName, PictureName), PictureName, Current!.transform.position,
-            ColoringPicture.WorldSize * Current.transform.lossyScale.X);
+        _thumbnail = PaintableScreenshot.BeginThumbnail(FolderOf(CategoryName, PictureName), PictureName,
+            Current!.transform.position, ColoringPicture.WorldSize * Current.transform.lossyScale.X);
+    }
+
+    private void FinishThumbnail()
+    {
+        _thumbnail?.Finish();
+        _thumbnail = null;
+    }
+
+    private void AbandonThumbnail()
+    {
+        _thumbnail?.Dispose();
+        _thumbnail = null;
     }
 
     public void SetControlsVisible(bool visible)
@@ -119,12 +142,21 @@ public sealed class PictureSlot : Component
             var folder = FolderOf(CategoryName, PictureName);
             foreach (var region in _unsaved) Keep(region, folder);
             _unsaved.Clear();
+            AbandonThumbnail(); // it would show some tiles without this paint; one follows the new paint
             _thumbnailDueAt = Time.unscaledTime + ThumbnailDelay;
         }
-        if (ThumbnailDue && (Time.unscaledTime >= _thumbnailDueAt || ShellSeams.IsLeavingScene())) SaveThumbnail();
+        var leaving = ShellSeams.IsLeavingScene();
+        if (ThumbnailDue && (Time.unscaledTime >= _thumbnailDueAt || leaving)) StartThumbnail();
+        if (_thumbnail is null) return;
+        if (leaving) FinishThumbnail();
+        else if (_thumbnail.Step()) _thumbnail = null;
     }
 
-    protected override void OnDestroy() => PaintFileWriter.Flush();
+    protected override void OnDestroy()
+    {
+        AbandonThumbnail(); // its render target goes with the scene; a leave has finished it already
+        PaintFileWriter.Flush();
+    }
 
     /// <summary>Reads the region's paint back now and has it written as its <see cref="SaveLoad"/> file.</summary>
     private static void Keep(Paintable region, string folder)
