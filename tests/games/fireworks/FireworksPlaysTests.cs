@@ -61,10 +61,16 @@ public class FireworksPlaysTests : FireworksRig
         Choose(SurpriseBoxPlay.Name);
         var display = Play.transform.Find("FireworkDisplay")!.gameObject;
         Assert.False(display.activeSelf);
+        var camera = Camera.main!;
+        var sky = Play.GetComponentsInChildren<SpriteRenderer>().First(r => r.name == "Sky");
+        Vector3 SkyCornerOnScreen() => camera.WorldToScreenPoint(sky.bounds.max);
+        var before = SkyCornerOnScreen();
         Game.Tap(Play.transform.Find("SurpriseBox")!.gameObject);
         Assert.True(display.activeSelf);
-        Host.StepSeconds(2.2f);
-        var camera = Camera.main!;
+        // The sky is far away: it stays put on screen while the camera pulls back (and the frame keeps it).
+        Host.StepSeconds(1f);
+        Assert.True(Vector3.Distance(before, SkyCornerOnScreen()) < 0.5f, $"the sky moved on screen from {before} to {SkyCornerOnScreen()}");
+        Host.StepSeconds(1.2f);
         Assert.Equal(SurpriseFireworkHandler.ShowOrthographicSize, camera.orthographicSize, 2);
         Assert.Equal(SurpriseFireworkHandler.ShowCameraY, camera.transform.position.Y, 2);
         Assert.True(Particles(display) > 100, "bursts go off all over the big sky");

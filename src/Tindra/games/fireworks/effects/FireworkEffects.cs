@@ -31,16 +31,17 @@ public static class FireworkEffects
         return root;
     }
 
-    /// <summary>80 sparks flung out in a ball, slowed by the air and pulled down a little, each with a short
-    /// trail; a flash of light at the centre and a crackle of white flashes as the sparks fade.</summary>
-    public static SceneObject BuildBurst(Transform? parent, string name, bool playOnAwake = true, float scale = 1f, int sparkCount = 80)
+    /// <summary>64 sparks flung out in a ball, slowed by the air and pulled down a little, each stretched into a
+    /// short streak; a flash of light at the centre and a crackle of white flashes as the sparks fade. Software GL
+    /// pays for every spark on the main thread, so a burst has as many as it needs to look full and no more.</summary>
+    public static SceneObject BuildBurst(Transform? parent, string name, bool playOnAwake = true, float scale = 1f, int sparkCount = 64)
     {
         var root = new SceneObject(name, parent);
         var sparks = Sparks(root, sparkCount, playOnAwake, scale);
         sparks.shape.shapeType = ParticleShapeType.Sphere;
         sparks.shape.radius = 0.05f;
         var flash = Flash(root.transform, playOnAwake, 3.6f * scale);
-        Crackle(root.transform, playOnAwake, 0.85f, 1.9f * scale, 30);
+        Crackle(root.transform, playOnAwake, 0.85f, 1.9f * scale, 20);
         Recolour(root, sparks, flash);
         return root;
     }
@@ -76,6 +77,8 @@ public static class FireworkEffects
         sparks.main.startColor = Color.FromHex("#FFD740");
         sparks.trails.enabled = true;
         sparks.trails.lifetime = 0.35f;
+        // A trail point every few pixels however big the willow is drawn (a point a pixel would be thousands).
+        sparks.trails.minVertexDistance = 0.1f * scale;
         var flash = Flash(root.transform, playOnAwake, 3f * scale);
         Recolour(root, sparks, flash);
         return root;

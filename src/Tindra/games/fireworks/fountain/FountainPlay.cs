@@ -57,7 +57,7 @@ public static class FountainPlay
         return root;
     }
 
-    /// <summary>An upward cone of sparks: 200 a second for 1.2 s, falling back under gravity, with glitter at the top.</summary>
+    /// <summary>An upward cone of sparks: 130 a second for 1.2 s, falling back under gravity, with glitter at the top.</summary>
     private static SceneObject BuildFountain()
     {
         var root = new SceneObject("Fountain");
@@ -71,8 +71,8 @@ public static class FountainPlay
         main.startSize = new MinMaxCurve(0.1f, 0.2f);
         main.gravityModifier = 1f;
         main.simulationSpace = ParticleSimulationSpace.World;
-        main.maxParticles = 300;
-        ps.emission.rateOverTime = 200f;
+        main.maxParticles = 220;
+        ps.emission.rateOverTime = 130f;
         ps.shape.shapeType = ParticleShapeType.Cone;
         ps.shape.angle = 20f;
         ps.shape.radius = 0.08f;

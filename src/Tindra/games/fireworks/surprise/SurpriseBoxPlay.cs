@@ -65,7 +65,7 @@ public static class SurpriseBoxPlay
         {
             var burst = i % 4 == 3
                 ? FireworkEffects.BuildWillow(display.transform, $"Willow {i}", playOnAwake: false, scale: 3.6f, sparkCount: 44)
-                : FireworkEffects.BuildBurst(display.transform, $"Burst {i}", playOnAwake: false, scale: 3.6f, sparkCount: 56);
+                : FireworkEffects.BuildBurst(display.transform, $"Burst {i}", playOnAwake: false, scale: 3.6f, sparkCount: 48);
             emitters.Add(burst.GetComponent<ParticleColorHandler>()!);
         }
         show.emitters = emitters.ToArray();
