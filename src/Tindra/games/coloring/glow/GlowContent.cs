@@ -262,7 +262,7 @@ public static class GlowContent
         var line = new SceneObject(name);
         var trail = line.AddComponent<TrailRenderer>();
         trail.time = float.PositiveInfinity;
-        trail.minVertexDistance = 0.05f; // about 3 px apart: smooth at the line's width, with far fewer vertices to draw
+        trail.minVertexDistance = 0.08f; // 5 px apart: a curve that tight strays under a fifth of a pixel from its chords
         trail.numCapVertices = 5;
         trail.numCornerVertices = 2;
         trail.texture = GlowArt.LineTexture();
