@@ -32,22 +32,49 @@ public sealed class UploadReadyPixels
         return new UploadReadyPixels(rgba, bitmap.Width, bitmap.Height);
     }
 
+    /// <summary>
+    /// Pictures from this many pixels up are converted and bled in bands on several threads: a full-screen picture
+    /// costs 7–8 ms on one core, and the main thread waits for it when the picture is first drawn.
+    /// </summary>
+    internal const int BandedPixels = 128 * 1024;
+
+    private const int MaxBands = 4;
+
     /// <summary>Writes the bitmap's upload-ready bytes at the start of <paramref name="rgba"/>.</summary>
     internal static void Prepare(SKBitmap bitmap, byte[] rgba)
     {
-        CopyStraightRgba(bitmap, rgba);
-        AlphaBleed.Apply(rgba.AsSpan(0, bitmap.Width * bitmap.Height * 4), bitmap.Width, bitmap.Height);
+        var (width, height) = (bitmap.Width, bitmap.Height);
+        var bands = (long)width * height < BandedPixels ? 1 : Math.Clamp(Environment.ProcessorCount / 2, 1, MaxBands);
+        // Until the thread pool has started its threads, making them costs more than the bands save (the first
+        // pictures of a start would wait for it).
+        if (ThreadPool.ThreadCount < bands) bands = 1;
+        if (bands == 1)
+        {
+            CopyStraightRgba(bitmap, rgba, 0, height);
+            AlphaBleed.Apply(rgba.AsSpan(0, width * height * 4), width, height, 0, height);
+            return;
+        }
+        // Bands are independent: a band converts its own rows, and bleeding writes only the colour of transparent
+        // pixels while it reads only visible ones (and alpha, which it never writes), whatever band they are in.
+        // The bleed starts once every band is converted, since it reads the rows next to its own.
+        int RowOf(int band) => (int)((long)height * band / bands);
+        Parallel.For(0, bands, band => CopyStraightRgba(bitmap, rgba, RowOf(band), RowOf(band + 1)));
+        Parallel.For(0, bands, band => AlphaBleed.Apply(rgba.AsSpan(0, width * height * 4), width, height, RowOf(band), RowOf(band + 1)));
     }
 
     /// <summary>Writes the bitmap's pixels as straight-alpha RGBA bytes, top row first, at the start of <paramref name="rgba"/>.</summary>
-    internal static unsafe void CopyStraightRgba(SKBitmap bitmap, byte[] rgba)
+    internal static void CopyStraightRgba(SKBitmap bitmap, byte[] rgba) => CopyStraightRgba(bitmap, rgba, 0, bitmap.Height);
+
+    /// <summary>Writes rows <paramref name="fromRow"/> to <paramref name="toRow"/> (excluded) of the bitmap, as above, at their place in <paramref name="rgba"/>.</summary>
+    private static unsafe void CopyStraightRgba(SKBitmap bitmap, byte[] rgba, int fromRow, int toRow)
     {
-        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        if (toRow <= fromRow) return;
+        var info = new SKImageInfo(bitmap.Width, toRow - fromRow, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var pixmap = bitmap.PeekPixels()
             ?? throw new ArgumentException("The bitmap has no pixels to upload.", nameof(bitmap));
         fixed (byte* destination = rgba)
         {
-            if (!pixmap.ReadPixels(info, (IntPtr)destination, info.RowBytes, 0, 0))
+            if (!pixmap.ReadPixels(info, (IntPtr)(destination + (long)fromRow * info.RowBytes), info.RowBytes, 0, fromRow))
                 throw new ArgumentException($"Cannot convert a {bitmap.ColorType} bitmap to RGBA.", nameof(bitmap));
         }
     }
@@ -60,10 +87,13 @@ public sealed class UploadReadyPixels
 /// </summary>
 internal static class AlphaBleed
 {
-    public static void Apply(Span<byte> rgba, int width, int height)
+    public static void Apply(Span<byte> rgba, int width, int height) => Apply(rgba, width, height, 0, height);
+
+    /// <summary>Bleeds the transparent pixels of rows <paramref name="fromRow"/> to <paramref name="toRow"/> (excluded), reading their neighbours in any row.</summary>
+    public static void Apply(Span<byte> rgba, int width, int height, int fromRow, int toRow)
     {
         var source = rgba;
-        for (var y = 0; y < height; y++)
+        for (var y = fromRow; y < toRow; y++)
         {
             for (var x = 0; x < width; x++)
             {
